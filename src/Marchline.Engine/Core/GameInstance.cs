@@ -1,0 +1,296 @@
+using Marchline.Engine.Input;
+using Marchline.Engine.Logging;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Timing;
+using Marchline.Engine.Tweens;
+
+namespace Marchline.Engine.Core;
+
+/// <summary>
+/// One running game: its objects, clock, scenes, physics, tweens and services. Nothing of it is static, so two
+/// instances one after the other share nothing. The host calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class GameInstance
+{
+    private readonly List<GameObject> _objects = new();
+    private float _physicsAccumulator;
+
+    public GameInstance(GameOptions options)
+    {
+        Options = options;
+        Log = new Log();
+        Time = new GameTime();
+        Random = new RandomSource(options.Seed);
+        Screen = new Screen { Width = options.ScreenWidth, Height = options.ScreenHeight };
+        Content = new ContentLibrary(options.ContentRoot, options.Assemblies);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        MainThread = new MainThreadContext();
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenManager(this);
+        Pointer = new PointerInput(this);
+        Keys = new KeyboardState();
+        Created?.Invoke(this);
+    }
+
+    /// <summary>Raised for every new game instance, so class-wide state of game code can be cleared.</summary>
+    public static event Action<GameInstance>? Created;
+
+    public GameOptions Options { get; }
+
+    public Log Log { get; }
+
+    public GameTime Time { get; }
+
+    public RandomSource Random { get; }
+
+    public Screen Screen { get; }
+
+    public ContentLibrary Content { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenManager Tweens { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    public PointerInput Pointer { get; }
+
+    public KeyboardState Keys { get; }
+
+    /// <summary>The camera tagged "MainCamera", or else the first live camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var gameObject in _objects)
+            {
+                if (gameObject.GetComponent<Camera>() is { } camera && camera.IsActiveAndEnabled)
+                {
+                    if (gameObject.CompareTag("MainCamera"))
+                    {
+                        return camera;
+                    }
+
+                    first ??= camera;
+                }
+            }
+
+            return first;
+        }
+    }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// One frame, in this fixed order:
+    /// 1. the clock advances (scaled by <see cref="GameTime.TimeScale"/>) and async continuations run;
+    /// 2. pointer events queued since the last frame are delivered;
+    /// 3. first-frame calls of components that became active;
+    /// 4. physics steps of <see cref="GameTime.FixedDeltaTime"/> from an accumulator of scaled time: each step runs
+    ///    every physics-step callback, then moves bodies and delivers contacts;
+    /// 5. every-frame callbacks; 6. timed routines and delayed calls; 7. tweens; 8. after-frame callbacks, then
+    ///    routines waiting for the end of the frame; 9. deferred destruction; 10. pending scene loads.
+    /// Drawing is the host's, after this returns.
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            AdvanceClock(deltaSeconds);
+            MainThread.Drain(exception => Log.Error($"Async continuation failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}"));
+            Pointer.Dispatch();
+            Lifecycle.RunPendingStarts();
+            RunPhysicsSteps();
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunUpdates();
+            Routines.Resume();
+            Scheduler.Update();
+            Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+            Lifecycle.RunLateUpdates();
+            Routines.ResumeEndOfFrame();
+            Lifecycle.FlushDestroys();
+            Scenes.ProcessPending();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Creates an empty active object in the active scene (or under a parent); it gets callbacks as components are added.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var gameObject = NewObject(name, parent?.GameObject.Scene ?? Scenes.ActiveScene ?? Scenes.KeepAliveScene);
+        if (parent is not null)
+        {
+            gameObject.Transform.SetParentWithoutCallbacks(parent);
+        }
+
+        return gameObject;
+    }
+
+    /// <summary>Makes a copy of a template; its creation (and enable) callbacks have run when this returns.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, float rotationZ = 0f, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene ?? Scenes.KeepAliveScene;
+        return new SceneBuilder(this, scene).Build(template.Document, parent, root =>
+        {
+            root.Transform.Position = position;
+            root.Transform.RotationZ = rotationZ;
+        })!;
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene ?? Scenes.KeepAliveScene;
+        return new SceneBuilder(this, scene).Build(template.Document, parent)!;
+    }
+
+    public void Destroy(GameObject? gameObject)
+    {
+        if (gameObject.IsAlive())
+        {
+            Lifecycle.QueueDestroy(gameObject!);
+        }
+    }
+
+    public void Destroy(GameObject? gameObject, float delaySeconds)
+    {
+        if (gameObject.IsAlive())
+        {
+            Scheduler.Delay(delaySeconds, () => Destroy(gameObject), owner: gameObject);
+        }
+    }
+
+    public void DestroyComponent(Component? component)
+    {
+        if (component.IsAlive())
+        {
+            Lifecycle.QueueDestroy(component!);
+        }
+    }
+
+    public void KeepAcrossScenes(GameObject gameObject)
+    {
+        if (!gameObject.IsAlive())
+        {
+            return;
+        }
+
+        var root = gameObject;
+        if (gameObject.Transform.Parent is not null)
+        {
+            gameObject.Transform.SetParent(null);
+        }
+
+        root.KeepsAcrossScenes = true;
+        root.MoveToScene(Scenes.KeepAliveScene);
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var gameObject in _objects)
+        {
+            if (gameObject.CompareTag(tag) && gameObject.ActiveInHierarchy)
+            {
+                return gameObject;
+            }
+        }
+
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag) => _objects.Where(o => o.CompareTag(tag) && o.ActiveInHierarchy).ToList();
+
+    public GameObject? FindByName(string name) => _objects.FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+
+    /// <summary>Every live component of a type on an active object, in creation order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class =>
+        Lifecycle.LiveComponents().Where(c => includeInactive || c.GameObject.ActiveInHierarchy).OfType<T>().ToList();
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class =>
+        Lifecycle.LiveComponents().Where(c => includeInactive || c.GameObject.ActiveInHierarchy).OfType<T>().FirstOrDefault();
+
+    internal IEnumerable<GameObject> ObjectsIn(Scene scene) => _objects.Where(o => o.Scene == scene).ToList();
+
+    internal GameObject NewObject(string name, Scene scene)
+    {
+        var gameObject = new GameObject(this, name, scene);
+        _objects.Add(gameObject);
+        return gameObject;
+    }
+
+    internal void UnregisterObject(GameObject gameObject) => _objects.Remove(gameObject);
+
+    /// <summary>Removes an object whose load failed before any of its callbacks ran.</summary>
+    internal void DiscardUnstarted(GameObject gameObject)
+    {
+        gameObject.Alive = false;
+        foreach (var component in gameObject.Components)
+        {
+            component.IsDestroyed = true;
+        }
+
+        gameObject.Transform.DetachFromParentList();
+        _objects.Remove(gameObject);
+        Lifecycle.FlushDestroys();
+    }
+
+    private void AdvanceClock(float deltaSeconds)
+    {
+        var unscaled = Math.Max(0f, deltaSeconds);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.UnscaledTimePrecise += unscaled;
+        Time.DeltaTime = unscaled * Time.TimeScale;
+        Time.TimePrecise += Time.DeltaTime;
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var frameDelta = Time.DeltaTime;
+        if (frameDelta <= 0f)
+        {
+            return;
+        }
+
+        _physicsAccumulator += frameDelta;
+        var step = Time.FixedDeltaTime;
+        var steps = 0;
+
+        // A long stall runs at most a few steps so the game slows down instead of spiralling.
+        while (_physicsAccumulator >= step - 1e-6f && steps < 8)
+        {
+            _physicsAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            Time.DeltaTime = step;
+            Lifecycle.RunFixedUpdates();
+            Physics.Step(step);
+            Time.InFixedStep = false;
+        }
+
+        if (steps == 8)
+        {
+            _physicsAccumulator = Math.Min(_physicsAccumulator, step);
+        }
+
+        Time.DeltaTime = frameDelta;
+    }
+}

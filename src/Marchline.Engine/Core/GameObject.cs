@@ -1,0 +1,245 @@
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Engine.Core;
+
+/// <summary>
+/// A thing in a scene: a name, a tag, a layer, an active flag, a transform and its components.
+/// Made by scene and template loading or by <see cref="GameInstance.CreateObject"/>.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private int _layer;
+
+    internal GameObject(GameInstance game, string name, Scene scene)
+    {
+        Game = game;
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+        Id = game.Lifecycle.NextObjectId();
+    }
+
+    public GameInstance Game { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+    }
+
+    public Transform Transform { get; }
+
+    public Scene Scene { get; private set; }
+
+    /// <summary>Creation order, unique in a game instance.</summary>
+    public long Id { get; }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy => ActiveSelf && Alive && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+
+    /// <summary>False from the moment <see cref="Destroy"/> takes effect; a destroyed object counts as absent.</summary>
+    internal bool Alive { get; set; } = true;
+
+    /// <summary>Set by Destroy; the object is removed at the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    internal bool KeepsAcrossScenes { get; set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active || !Alive)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        ActiveSelf = active;
+        Game.Lifecycle.OnHierarchyActivityMayHaveChanged(this, wasActive);
+    }
+
+    /// <summary>For loading: the flag is set before any callback has run.</summary>
+    internal void SetActiveWithoutCallbacks(bool active) => ActiveSelf = active;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    /// <summary>Adds a component; its creation callback runs at once (and enable too, when the object is active).</summary>
+    public Component AddComponent(Type type)
+    {
+        var component = AttachComponent(type);
+        Game.Lifecycle.RunCreated(new[] { component });
+        return component;
+    }
+
+    /// <summary>Attaches without callbacks: scene loading binds fields first and then runs the callbacks itself.</summary>
+    internal Component AttachComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"'{type.Name}' is not a component type.", nameof(type));
+        }
+
+        var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        component.Attach(this);
+        _components.Add(component);
+        Game.Lifecycle.Register(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && component.Alive)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in _components)
+        {
+            if (type.IsInstanceOfType(component) && component.Alive)
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var component in _components)
+        {
+            if (component is T match && component.Alive)
+            {
+                result.Add(match);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Self first, then descendants depth-first in sibling order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var gameObject in SelfAndDescendants(includeInactive))
+        {
+            var found = gameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var gameObject in SelfAndDescendants(includeInactive))
+        {
+            result.AddRange(gameObject.GetComponents<T>());
+        }
+
+        return result;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public IEnumerable<GameObject> SelfAndDescendants(bool includeInactive = true)
+    {
+        if (!Alive || (!includeInactive && !ActiveInHierarchy))
+        {
+            yield break;
+        }
+
+        yield return this;
+        foreach (var child in Transform.Children.ToArray())
+        {
+            foreach (var descendant in child.GameObject.SelfAndDescendants(includeInactive))
+            {
+                yield return descendant;
+            }
+        }
+    }
+
+    /// <summary>Deferred to the end of the frame; safe to call twice and inside any callback.</summary>
+    public void Destroy() => Game.Destroy(this);
+
+    /// <summary>Destroys after a delay in scaled time.</summary>
+    public void Destroy(float delaySeconds) => Game.Destroy(this, delaySeconds);
+
+    /// <summary>Keeps this object (detached to the root first) when scenes are replaced.</summary>
+    public void KeepAcrossScenes() => Game.KeepAcrossScenes(this);
+
+    /// <summary>Delivers a trigger contact to every enabled component of this object.</summary>
+    internal void DeliverTriggerEnter(Collider other)
+    {
+        foreach (var component in _components.ToArray())
+        {
+            if (component.IsActiveAndEnabled)
+            {
+                Game.Lifecycle.Guard(component, () => component.OnTriggerEnter(other));
+            }
+        }
+    }
+
+    internal void DeliverCollisionEnter(Collision collision)
+    {
+        foreach (var component in _components.ToArray())
+        {
+            if (component.IsActiveAndEnabled)
+            {
+                Game.Lifecycle.Guard(component, () => component.OnCollisionEnter(collision));
+            }
+        }
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void MoveToScene(Scene scene)
+    {
+        foreach (var gameObject in SelfAndDescendants())
+        {
+            gameObject.Scene = scene;
+        }
+    }
+
+    public override string ToString() => Name;
+}

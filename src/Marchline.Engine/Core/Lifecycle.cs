@@ -1,0 +1,283 @@
+namespace Marchline.Engine.Core;
+
+/// <summary>
+/// Keeps every live component in creation order and runs their callbacks: creation, enable/disable as
+/// activity changes, the deferred first-frame call, the per-frame passes and destruction.
+/// An exception thrown by a component's callback is logged and does not stop the frame.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly GameInstance _game;
+    private readonly List<Component> _components = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private long _nextObjectId;
+    private long _nextComponentOrder;
+    private bool _needsCompaction;
+
+    internal Lifecycle(GameInstance game)
+    {
+        _game = game;
+    }
+
+    public int ComponentCount => _components.Count;
+
+    internal long NextObjectId() => ++_nextObjectId;
+
+    internal void Register(Component component)
+    {
+        component.CreationOrder = ++_nextComponentOrder;
+        _components.Add(component);
+    }
+
+    /// <summary>Creation callbacks for a batch (in order), then enable for those active — the batch is one load.</summary>
+    internal void RunCreated(IReadOnlyList<Component> batch)
+    {
+        foreach (var component in batch)
+        {
+            if (!component.Alive || component.Created)
+            {
+                continue;
+            }
+
+            component.Created = true;
+            Guard(component, component.OnCreate);
+        }
+
+        foreach (var component in batch)
+        {
+            if (component.IsActiveAndEnabled && !component.EnabledCalled)
+            {
+                component.EnabledCalled = true;
+                Guard(component, component.OnEnable);
+            }
+        }
+    }
+
+    internal void OnHierarchyActivityMayHaveChanged(GameObject root, bool wasActiveInHierarchy)
+    {
+        var nowActive = root.ActiveInHierarchy;
+        if (nowActive == wasActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var gameObject in root.SelfAndDescendants(includeInactive: true).ToList())
+        {
+            foreach (var component in gameObject.Components.ToArray())
+            {
+                SyncEnabled(component);
+            }
+
+            if (!nowActive)
+            {
+                _game.Routines.StopAllOnObject(gameObject);
+            }
+        }
+    }
+
+    internal void OnComponentActivityMayHaveChanged(Component component, bool wasActiveAndEnabled)
+    {
+        if (wasActiveAndEnabled != component.IsActiveAndEnabled)
+        {
+            SyncEnabled(component);
+        }
+    }
+
+    private void SyncEnabled(Component component)
+    {
+        if (!component.Created)
+        {
+            return;
+        }
+
+        if (component.IsActiveAndEnabled && !component.EnabledCalled)
+        {
+            component.EnabledCalled = true;
+            Guard(component, component.OnEnable);
+        }
+        else if (!component.IsActiveAndEnabled && component.EnabledCalled)
+        {
+            component.EnabledCalled = false;
+            Guard(component, component.OnDisable);
+        }
+    }
+
+    /// <summary>First-frame calls for every active component that has not had one yet.</summary>
+    internal void RunPendingStarts()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (!component.Started && component.Created && component.IsActiveAndEnabled)
+            {
+                component.Started = true;
+                Guard(component, component.OnStart);
+            }
+        }
+    }
+
+    internal void RunUpdates() => RunPass(static c => c.OnUpdate());
+
+    internal void RunLateUpdates() => RunPass(static c => c.OnLateUpdate());
+
+    internal void RunFixedUpdates() => RunPass(static c => c.OnFixedUpdate());
+
+    /// <summary>Components added during a pass wait for the next one; they get their first-frame call first.</summary>
+    private void RunPass(Action<Component> callback)
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.Started && component.IsActiveAndEnabled)
+            {
+                Guard(component, () => callback(component));
+            }
+        }
+    }
+
+    internal void QueueDestroy(GameObject gameObject)
+    {
+        if (!gameObject.Alive || gameObject.IsDestroyPending)
+        {
+            return;
+        }
+
+        gameObject.IsDestroyPending = true;
+        _destroyQueue.Add(gameObject);
+    }
+
+    internal void QueueDestroy(Component component)
+    {
+        if (!component.Alive || _componentDestroyQueue.Contains(component))
+        {
+            return;
+        }
+
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Runs the queued destructions; destructions queued by OnDestroy run in the same pass.</summary>
+    internal void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var component in components)
+            {
+                DestroyComponentNow(component);
+            }
+
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var gameObject in objects)
+            {
+                DestroyObjectNow(gameObject);
+            }
+        }
+
+        if (_needsCompaction)
+        {
+            _components.RemoveAll(c => c.IsDestroyed);
+            _needsCompaction = false;
+        }
+    }
+
+    /// <summary>Destroys at once, children first being part of the same tree; used by the deferred pass and by scene replacement.</summary>
+    internal void DestroyObjectNow(GameObject gameObject)
+    {
+        if (!gameObject.Alive)
+        {
+            return;
+        }
+
+        var tree = gameObject.SelfAndDescendants(includeInactive: true).ToList();
+        foreach (var member in tree)
+        {
+            foreach (var component in member.Components.ToArray())
+            {
+                if (component.EnabledCalled)
+                {
+                    component.EnabledCalled = false;
+                    Guard(component, component.OnDisable);
+                }
+            }
+        }
+
+        foreach (var member in tree)
+        {
+            member.Alive = false;
+            _game.Routines.StopAllOnObject(member);
+            _game.Scheduler.CancelAllOwnedBy(member);
+            foreach (var component in member.Components.ToArray())
+            {
+                if (component.Created)
+                {
+                    Guard(component, component.OnDestroy);
+                }
+
+                component.IsDestroyed = true;
+                _game.Scheduler.CancelAllOwnedBy(component);
+            }
+        }
+
+        gameObject.Transform.DetachFromParentList();
+        gameObject.Transform.ClearParent();
+        foreach (var member in tree)
+        {
+            _game.UnregisterObject(member);
+        }
+
+        _needsCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (!component.Alive)
+        {
+            return;
+        }
+
+        if (component.EnabledCalled)
+        {
+            component.EnabledCalled = false;
+            Guard(component, component.OnDisable);
+        }
+
+        _game.Routines.StopAll(component);
+        if (component.Created)
+        {
+            Guard(component, component.OnDestroy);
+        }
+
+        component.IsDestroyed = true;
+        _game.Scheduler.CancelAllOwnedBy(component);
+        component.GameObject.RemoveComponent(component);
+        _needsCompaction = true;
+    }
+
+    internal IEnumerable<Component> LiveComponents()
+    {
+        foreach (var component in _components)
+        {
+            if (component.Alive)
+            {
+                yield return component;
+            }
+        }
+    }
+
+    internal void Guard(Component component, Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
+        {
+            _game.Log.Error($"{component}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Marchline.Engine.Interface;
+
+/// <summary>An ancestor component that can stop the pointer from reaching the elements under it (a canvas group).</summary>
+public interface IRaycastFilter
+{
+    bool AllowsRaycasts { get; }
+}

@@ -1,0 +1,9 @@
+using Marchline.Engine.Core;
+
+namespace Marchline.Engine.Physics;
+
+/// <summary>Placeholder until the physics layer lands.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger;
+}

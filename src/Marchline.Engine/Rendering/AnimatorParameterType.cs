@@ -1,0 +1,9 @@
+namespace Marchline.Engine.Rendering;
+
+public enum AnimatorParameterType
+{
+    Bool,
+    Int,
+    Float,
+    Trigger,
+}

@@ -1,0 +1,8 @@
+namespace Marchline.Engine.Rendering;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

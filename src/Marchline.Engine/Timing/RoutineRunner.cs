@@ -1,0 +1,162 @@
+using System.Collections;
+using Marchline.Engine.Core;
+
+namespace Marchline.Engine.Timing;
+
+/// <summary>
+/// Runs timed routines. A routine runs synchronously to its first wait when started, then resumes in the
+/// frame loop's routine pass (or after the after-frame pass for <see cref="WaitEndOfFrame"/>), never twice in one frame.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private const double TimeTolerance = 1e-7;
+    private readonly GameInstance _game;
+    private readonly List<Routine> _routines = new();
+
+    internal RoutineRunner(GameInstance game)
+    {
+        _game = game;
+    }
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            _game.Log.Warning($"Routine not started: '{owner.Name}' is inactive.");
+            routine.IsFinished = true;
+            return routine;
+        }
+
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        routine.IsFinished = true;
+        _routines.Remove(routine);
+    }
+
+    internal void StopAll(Component owner) => RemoveWhere(r => r.Owner == owner);
+
+    internal void StopAllOnObject(GameObject gameObject) => RemoveWhere(r => r.Owner.GameObject == gameObject);
+
+    internal void StopEverything() => RemoveWhere(_ => true);
+
+    /// <summary>The routine pass of the frame loop.</summary>
+    internal void Resume() => ResumeWhere(endOfFrame: false);
+
+    /// <summary>After the after-frame callbacks: routines that waited for the end of the frame.</summary>
+    internal void ResumeEndOfFrame() => ResumeWhere(endOfFrame: true);
+
+    private void ResumeWhere(bool endOfFrame)
+    {
+        var snapshot = _routines.ToArray();
+        foreach (var routine in snapshot)
+        {
+            if (routine.IsFinished || routine.LastStepFrame == _game.Time.FrameCount)
+            {
+                continue;
+            }
+
+            var isEndOfFrameWait = routine.Wait is WaitEndOfFrame;
+            if (isEndOfFrameWait != endOfFrame || !IsReady(routine))
+            {
+                continue;
+            }
+
+            Advance(routine);
+        }
+    }
+
+    private bool IsReady(Routine routine) => routine.Wait switch
+    {
+        null => true,
+        WaitEndOfFrame => true,
+        WaitSeconds => _game.Time.TimePrecise >= routine.ResumeAt - TimeTolerance,
+        WaitUnscaledSeconds => _game.Time.UnscaledTimePrecise >= routine.ResumeAt - TimeTolerance,
+        WaitFrames => _game.Time.FrameCount >= routine.ResumeFrame,
+        WaitUntil until => until.Condition(),
+        WaitWhile whileWait => !whileWait.Condition(),
+        IWaitable waitable => waitable.IsFinished,
+        _ => true,
+    };
+
+    /// <summary>Steps the routine until it yields a wait that is not met at once, or ends.</summary>
+    private void Advance(Routine routine)
+    {
+        routine.LastStepFrame = _game.Time.FrameCount;
+        while (!routine.IsFinished)
+        {
+            var top = routine.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
+            {
+                _game.Log.Error($"{routine.Owner}: routine failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+                Stop(routine);
+                return;
+            }
+
+            if (routine.IsFinished)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                routine.Stack.Pop();
+                if (routine.Stack.Count == 0)
+                {
+                    Stop(routine);
+                    return;
+                }
+
+                continue;
+            }
+
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                routine.Stack.Push(nested);
+                continue;
+            }
+
+            routine.Wait = yielded;
+            switch (yielded)
+            {
+                case WaitSeconds seconds:
+                    routine.ResumeAt = _game.Time.TimePrecise + seconds.Seconds;
+                    break;
+                case WaitUnscaledSeconds seconds:
+                    routine.ResumeAt = _game.Time.UnscaledTimePrecise + seconds.Seconds;
+                    break;
+                case WaitFrames frames:
+                    routine.ResumeFrame = _game.Time.FrameCount + Math.Max(1, frames.Frames);
+                    break;
+            }
+
+            return;
+        }
+    }
+
+    private void RemoveWhere(Predicate<Routine> match)
+    {
+        foreach (var routine in _routines)
+        {
+            if (match(routine))
+            {
+                routine.IsFinished = true;
+            }
+        }
+
+        _routines.RemoveAll(match);
+    }
+}

@@ -1,0 +1,90 @@
+using Marchline.Engine.Core;
+
+namespace Marchline.Engine.Timing;
+
+/// <summary>
+/// Delayed calls in scaled or unscaled time. A call owned by a scene object or component dies with it;
+/// an ownerless one survives scene loads. A call never fires in the frame it was made, so a zero delay
+/// means the next frame.
+/// </summary>
+public sealed class Scheduler
+{
+    private const double TimeTolerance = 1e-7;
+    private readonly GameInstance _game;
+    private readonly List<DelayedCall> _calls = new();
+    private long _order;
+
+    internal Scheduler(GameInstance game)
+    {
+        _game = game;
+    }
+
+    public int PendingCount => _calls.Count(c => !c.IsFinished);
+
+    public DelayedCall Delay(float seconds, Action action, bool unscaled = false, object? owner = null, string? operation = null)
+    {
+        var now = unscaled ? _game.Time.UnscaledTimePrecise : _game.Time.TimePrecise;
+        var call = new DelayedCall(action, now + Math.Max(0f, seconds), unscaled, owner, operation, _game.Time.FrameCount, ++_order);
+        _calls.Add(call);
+        return call;
+    }
+
+    public void Cancel(object owner, string operation)
+    {
+        foreach (var call in _calls)
+        {
+            if (call.Owner == owner && call.Operation == operation)
+            {
+                call.Kill();
+            }
+        }
+    }
+
+    public void CancelAll(object owner) => CancelAllOwnedBy(owner);
+
+    public bool IsPending(object owner, string operation) =>
+        _calls.Any(c => !c.IsFinished && c.Owner == owner && c.Operation == operation);
+
+    internal void CancelAllOwnedBy(object owner)
+    {
+        foreach (var call in _calls)
+        {
+            if (ReferenceEquals(call.Owner, owner))
+            {
+                call.Kill();
+            }
+        }
+    }
+
+    /// <summary>Fires due calls in order of due time, then of creation.</summary>
+    internal void Update()
+    {
+        var frame = _game.Time.FrameCount;
+        var due = _calls
+            .Where(c => !c.IsFinished && c.CreatedFrame < frame && Now(c) >= c.DueAt - TimeTolerance)
+            .OrderBy(c => c.DueAt)
+            .ThenBy(c => c.Order)
+            .ToList();
+        foreach (var call in due)
+        {
+            if (call.IsFinished || !Liveness.IsLive(call.Owner) && call.Owner is not null)
+            {
+                continue;
+            }
+
+            call.MarkDone();
+            try
+            {
+                call.Action();
+            }
+            catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
+            {
+                _game.Log.Error($"Delayed call failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+            }
+        }
+
+        _calls.RemoveAll(c => c.IsFinished);
+    }
+
+    private double Now(DelayedCall call) => call.Unscaled ? _game.Time.UnscaledTimePrecise : _game.Time.TimePrecise;
+}
