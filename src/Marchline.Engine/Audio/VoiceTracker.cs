@@ -1,0 +1,91 @@
+namespace Marchline.Engine.Audio;
+
+/// <summary>
+/// The bookkeeping every output shares: ids, the one-shot voice limit (oldest dropped first), group gains, pause, and
+/// time: one-shots end after their clip's length of unpaused time, music wraps around and never stops advancing.
+/// </summary>
+public sealed class VoiceTracker
+{
+    public const int DefaultMaxOneShots = 16;
+
+    private readonly List<Voice> _voices = new();
+    private readonly Dictionary<string, float> _groupGains = new(StringComparer.Ordinal);
+    private int _nextId = 1;
+
+    public VoiceTracker(int maxOneShots = DefaultMaxOneShots)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxOneShots);
+        MaxOneShots = maxOneShots;
+    }
+
+    public int MaxOneShots { get; }
+
+    public bool Paused { get; set; }
+
+    /// <summary>Sounding voices, oldest first.</summary>
+    public IReadOnlyList<Voice> Voices => _voices;
+
+    /// <summary>Starts a voice; <paramref name="dropped"/> is the one-shot it pushed out over the limit, if any.</summary>
+    public Voice Start(AudioClip clip, float volume, string group, bool looping, out Voice? dropped)
+    {
+        dropped = null;
+        if (!looping && _voices.Count(v => !v.Looping) >= MaxOneShots)
+        {
+            dropped = _voices.First(v => !v.Looping);
+            _voices.Remove(dropped);
+        }
+
+        var voice = new Voice(_nextId++, clip, Math.Clamp(volume, 0f, 1f), group, looping);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    public Voice? Find(int id) => _voices.Find(v => v.Id == id);
+
+    public bool Remove(int id) => _voices.RemoveAll(v => v.Id == id) > 0;
+
+    public bool SetVolume(int id, float volume)
+    {
+        var voice = Find(id);
+        if (voice is null)
+        {
+            return false;
+        }
+
+        voice.Volume = Math.Clamp(volume, 0f, 1f);
+        return true;
+    }
+
+    public void SetGroupGain(string group, float gain) => _groupGains[group] = Math.Clamp(gain, 0f, 1f);
+
+    /// <summary>1 for a group the mixer never set.</summary>
+    public float GroupGain(string group) => _groupGains.TryGetValue(group, out var gain) ? gain : 1f;
+
+    /// <summary>What the voice is heard at now: its volume times its group's gain, 0 while paused.</summary>
+    public float EffectiveVolume(Voice voice) => Paused ? 0f : voice.Volume * GroupGain(voice.Group);
+
+    /// <summary>Advances every voice and removes finished one-shots, which are returned.</summary>
+    public List<Voice> Advance(float deltaSeconds)
+    {
+        var finished = new List<Voice>();
+        var delta = Math.Max(0f, deltaSeconds);
+        foreach (var voice in _voices)
+        {
+            if (voice.Looping)
+            {
+                voice.Position = voice.Clip.Length > 0f ? (voice.Position + delta) % voice.Clip.Length : 0f;
+            }
+            else if (!Paused)
+            {
+                voice.Position += delta;
+                if (voice.Position >= voice.Clip.Length)
+                {
+                    finished.Add(voice);
+                }
+            }
+        }
+
+        _voices.RemoveAll(finished.Contains);
+        return finished;
+    }
+}

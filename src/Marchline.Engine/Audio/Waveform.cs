@@ -1,0 +1,9 @@
+namespace Marchline.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}
