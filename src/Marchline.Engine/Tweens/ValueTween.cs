@@ -1,0 +1,44 @@
+namespace Marchline.Engine.Tweens;
+
+/// <summary>
+/// Drives a value through a getter/setter pair from where it stands when the tween begins to <see cref="EndValue"/>.
+/// The start is read when the tween (or its sequence step) begins, not when it is built.
+/// </summary>
+public sealed class ValueTween<T> : Tween
+{
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly Func<T, T, float, T> _interpolate;
+    private readonly float _duration;
+
+    /// <param name="interpolate">Value between start and end at an eased progress (which may leave [0, 1]).</param>
+    public ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        ArgumentNullException.ThrowIfNull(interpolate);
+        _getter = getter;
+        _setter = setter;
+        _interpolate = interpolate;
+        _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        EndValue = endValue;
+        StartValue = endValue;
+    }
+
+    public override float Duration => _duration;
+
+    /// <summary>The value read when the tween began (the end value until then).</summary>
+    public T StartValue { get; private set; }
+
+    public T EndValue { get; }
+
+    protected override void CaptureStartValues() => StartValue = _getter();
+
+    protected override void Render(float position)
+    {
+        if (IsTargetAlive)
+        {
+            _setter(_interpolate(StartValue, EndValue, EaseAt(position)));
+        }
+    }
+}
