@@ -1,0 +1,61 @@
+using System.Numerics;
+using Marchline.Engine.Core;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Game.Gameplay.Core.Ant;
+
+/// <summary>
+/// One link of the column (lead ant or follower): the ant ahead, the ant behind, and a short trail of where this ant
+/// has been, which the ant behind walks along.
+/// </summary>
+public sealed class Ant : Component
+{
+    /// <summary>The ant ahead; none for the lead ant and for an ant cut from the column.</summary>
+    public Ant? LeadAnt;
+
+    /// <summary>The ant behind; none at the tail.</summary>
+    public Ant? FollowerAnt;
+
+    /// <summary>Recent positions, oldest first.</summary>
+    public readonly Queue<Vector3> PathHistory = new();
+
+    [Bind] private int _maxHistory = 80;
+
+    private Vector3 _lastRecordedPosition;
+
+    [Bind] private float _minMovementThreshold = 0.01f;
+
+    /// <summary>How many ants are linked behind this one, up to the first absent link.</summary>
+    public int GetFollowerCount()
+    {
+        var count = 0;
+        var next = FollowerAnt;
+        while (next.IsAlive())
+        {
+            count++;
+            next = next!.FollowerAnt;
+        }
+
+        return count;
+    }
+
+    protected override void OnStart() => _lastRecordedPosition = Transform.Position;
+
+    protected override void OnUpdate() => RecordPosition();
+
+    private void RecordPosition()
+    {
+        var position = Transform.Position;
+        if (Vector3.Distance(position, _lastRecordedPosition) < _minMovementThreshold)
+        {
+            return;
+        }
+
+        PathHistory.Enqueue(position);
+        _lastRecordedPosition = position;
+        if (PathHistory.Count > _maxHistory)
+        {
+            PathHistory.Dequeue();
+        }
+    }
+}
