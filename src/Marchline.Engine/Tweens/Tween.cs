@@ -72,6 +72,9 @@ public abstract class Tween : IWaitable
 
     public bool IsFinished => !IsActive || _completed;
 
+    /// <summary>The manager that updates this tween (or the sequence holding it).</summary>
+    internal TweenManager? Manager { get; set; }
+
     internal bool HasStarted => _started;
 
     internal double Time => _time;

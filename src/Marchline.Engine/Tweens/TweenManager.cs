@@ -55,15 +55,22 @@ public sealed class TweenManager
         }
     }
 
-    /// <summary>Starts managing a tween made by hand; it plays from the next update.</summary>
+    /// <summary>Starts managing a tween made by hand (adding it twice does nothing); it plays from the next update.</summary>
     public T Add<T>(T tween) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
-        if (!_tweens.Contains(tween))
+        if (tween.Manager == this)
         {
-            _tweens.Add(tween);
+            return tween;
         }
 
+        if (tween.Manager is not null)
+        {
+            throw new InvalidOperationException("The tween already belongs to another game's tweens.");
+        }
+
+        tween.Manager = this;
+        _tweens.Add(tween);
         return tween;
     }
 
