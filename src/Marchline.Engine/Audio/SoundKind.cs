@@ -1,0 +1,8 @@
+namespace Marchline.Engine.Audio;
+
+public enum SoundKind
+{
+    Tone,
+    Chirp,
+    Noise,
+}
