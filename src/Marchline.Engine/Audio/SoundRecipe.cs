@@ -1,3 +1,5 @@
+using Marchline.Engine.Scenes;
+
 namespace Marchline.Engine.Audio;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Marchline.Engine.Audio;
 /// tone, chirp (from <see cref="Frequency"/> to <see cref="EndFrequency"/>) or noise burst. The clip is made on first use
 /// and then kept.
 /// </summary>
-public sealed class SoundRecipe
+public sealed class SoundRecipe : IAssetSource
 {
     public string Name = "sound";
     public SoundKind Kind = SoundKind.Tone;
@@ -25,6 +27,9 @@ public sealed class SoundRecipe
     private AudioClip? _clip;
 
     public AudioClip Clip => _clip ??= Make();
+
+    /// <summary>A field of type AudioClip may name a recipe asset: it gets the recipe's clip.</summary>
+    public object? As(Type wanted) => wanted == typeof(AudioClip) ? Clip : null;
 
     private AudioClip Make()
     {

@@ -1,10 +1,14 @@
+using Marchline.Engine.Audio;
 using Marchline.Engine.Input;
 using Marchline.Engine.Logging;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
+using Marchline.Engine.Services;
+using Marchline.Engine.Storage;
 using Marchline.Engine.Timing;
 using Marchline.Engine.Tweens;
+using Marchline.Engine.Web;
 
 namespace Marchline.Engine.Core;
 
@@ -34,6 +38,14 @@ public sealed class GameInstance
         Tweens = new TweenManager(this);
         Pointer = new PointerInput(this);
         Keys = new KeyboardState();
+        Data = new DataFolder(DataFolder.ResolveRoot(options.DataDirectory), Log);
+        Settings = new SettingsStore(Data, Log);
+        Audio = new AudioSystem(Log, options.AudioOutput);
+        Device = new DeviceInfo(Data, Log, options.Assemblies.LastOrDefault());
+        Crashes = new CrashReporter(Data, Log, Device.AppVersion);
+        Analytics = new AnalyticsService(Data, Log, Crashes);
+        Links = new ExternalLinks(Log, options.LinkLauncher);
+        Web = new WebRequests(options.WebHandler);
         Created?.Invoke(this);
     }
 
@@ -67,6 +79,24 @@ public sealed class GameInstance
     public PointerInput Pointer { get; }
 
     public KeyboardState Keys { get; }
+
+    /// <summary>The persistent data folder (saves, settings, logs).</summary>
+    public DataFolder Data { get; }
+
+    public SettingsStore Settings { get; }
+
+    public AudioSystem Audio { get; }
+
+    public DeviceInfo Device { get; }
+
+    public CrashReporter Crashes { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    public ExternalLinks Links { get; }
+
+    /// <summary>The one HTTP client of the game.</summary>
+    public WebRequests Web { get; }
 
     /// <summary>The camera tagged "MainCamera", or else the first live camera.</summary>
     public Camera? MainCamera
@@ -103,7 +133,7 @@ public sealed class GameInstance
     /// 4. physics steps of <see cref="GameTime.FixedDeltaTime"/> from an accumulator of scaled time: each step runs
     ///    every physics-step callback, then moves bodies and delivers contacts;
     /// 5. every-frame callbacks; 6. timed routines and delayed calls; 7. tweens; 8. after-frame callbacks, then
-    ///    routines waiting for the end of the frame; 9. deferred destruction; 10. pending scene loads.
+    ///    routines waiting for the end of the frame; 9. deferred destruction; 10. pending scene loads; 11. audio streams.
     /// Drawing is the host's, after this returns.
     /// </summary>
     public void Step(float deltaSeconds)
@@ -126,6 +156,7 @@ public sealed class GameInstance
             Routines.ResumeEndOfFrame();
             Lifecycle.FlushDestroys();
             Scenes.ProcessPending();
+            Audio.Update(Time.UnscaledDeltaTime);
         }
         finally
         {

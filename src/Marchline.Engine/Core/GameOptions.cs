@@ -19,6 +19,15 @@ public sealed class GameOptions
     /// <summary>Tests set this so a failing callback fails the test instead of being logged.</summary>
     public bool RethrowCallbackExceptions { get; init; }
 
+    /// <summary>Where sound goes; null records it (headless).</summary>
+    public Audio.IAudioOutput? AudioOutput { get; init; }
+
+    /// <summary>How the game opens links in a browser; null uses the desktop's opener.</summary>
+    public Action<System.Diagnostics.ProcessStartInfo>? LinkLauncher { get; init; }
+
+    /// <summary>Handler for web requests (tests answer them in process); null uses the network.</summary>
+    public HttpMessageHandler? WebHandler { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

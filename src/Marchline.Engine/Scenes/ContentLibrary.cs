@@ -95,7 +95,7 @@ public sealed class ContentLibrary
 
         try
         {
-            asset = ReadAsset(key);
+            asset = key.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? ReadWav(key) : ReadAsset(key);
             _assets[key] = asset;
             return asset;
         }
@@ -118,6 +118,25 @@ public sealed class ContentLibrary
     }
 
     private SceneDocument ReadDocument(string key) => SceneDocument.Parse(key + ".json", ReadText(key));
+
+    /// <summary>A sound file named directly, e.g. {"asset": "sounds/egg.wav"}.</summary>
+    private object ReadWav(string key)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, key));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            throw new ContentException($"'{key}' points outside the content folder.");
+        }
+
+        try
+        {
+            return Audio.AudioClip.LoadWav(full);
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{key}: cannot be read as a sound ({exception.Message})", exception);
+        }
+    }
 
     private object ReadAsset(string key)
     {

@@ -89,6 +89,11 @@ internal sealed class FieldBinder
         if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("asset", out var assetElement) && assetElement.ValueKind == JsonValueKind.String)
         {
             var asset = Wrap(() => _resolver.LoadAsset(assetElement.GetString()!), fail);
+            if (!type.IsInstanceOfType(asset) && asset is IAssetSource source && source.As(type) is { } converted && type.IsInstanceOfType(converted))
+            {
+                return converted;
+            }
+
             return type.IsInstanceOfType(asset) ? asset : throw fail($"the asset '{assetElement.GetString()}' is a {asset.GetType().Name}, not a {type.Name}");
         }
 

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Marchline.Engine.Core;
+global using Marchline.Engine.Maths;
