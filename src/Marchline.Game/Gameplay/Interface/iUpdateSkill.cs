@@ -1,0 +1,7 @@
+namespace Marchline.Game.Gameplay.Interface;
+
+/// <summary>An upgrade card; its buy button calls this.</summary>
+public interface iUpdateSkill
+{
+    void UpgradeSkill();
+}
