@@ -46,7 +46,8 @@ public sealed class Lifecycle
 
         foreach (var component in batch)
         {
-            if (component.IsActiveAndEnabled && !component.EnabledCalled)
+            // An object destroyed during its own creation gets no enable, first-frame call or update.
+            if (component.IsActiveAndEnabled && !component.EnabledCalled && !component.GameObject.IsDestroyPending)
             {
                 component.EnabledCalled = true;
                 Guard(component, component.OnEnable);
@@ -91,7 +92,7 @@ public sealed class Lifecycle
             return;
         }
 
-        if (component.IsActiveAndEnabled && !component.EnabledCalled)
+        if (component.IsActiveAndEnabled && !component.EnabledCalled && !component.GameObject.IsDestroyPending)
         {
             component.EnabledCalled = true;
             Guard(component, component.OnEnable);
@@ -109,7 +110,7 @@ public sealed class Lifecycle
         for (var i = 0; i < _components.Count; i++)
         {
             var component = _components[i];
-            if (!component.Started && component.Created && component.IsActiveAndEnabled)
+            if (!component.Started && component.Created && component.IsActiveAndEnabled && !component.GameObject.IsDestroyPending)
             {
                 component.Started = true;
                 Guard(component, component.OnStart);
@@ -130,7 +131,7 @@ public sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var component = _components[i];
-            if (component.Started && component.IsActiveAndEnabled)
+            if (component.Started && component.IsActiveAndEnabled && !component.GameObject.IsDestroyPending)
             {
                 Guard(component, () => callback(component));
             }

@@ -215,8 +215,27 @@ internal sealed class FieldBinder
             var target = _resolver.FindById(targetId) ?? throw Fail($"no object or component with id '{targetId}' in this file");
             var operationName = operationElement.GetString()!;
             var hasArgument = listener.TryGetProperty("arg", out var argElement);
-            var method = FindOperation(target.GetType(), operationName, hasArgument, sceneEvent.ArgumentType)
-                ?? throw Fail($"{target.GetType().Name} has no public operation '{operationName}' that takes {(hasArgument ? "one argument" : sceneEvent.ArgumentType is null ? "no argument" : $"no argument or a {sceneEvent.ArgumentType.Name}")}");
+            var method = FindOperation(target.GetType(), operationName, hasArgument, sceneEvent.ArgumentType);
+
+            // An object id names the object itself (SetActive) or, failing that, the first of its components with the operation.
+            if (method is null && target is GameObject gameObject)
+            {
+                foreach (var component in gameObject.Components)
+                {
+                    method = FindOperation(component.GetType(), operationName, hasArgument, sceneEvent.ArgumentType);
+                    if (method is not null)
+                    {
+                        target = component;
+                        break;
+                    }
+                }
+            }
+
+            if (method is null)
+            {
+                throw Fail($"{target.GetType().Name} has no public operation '{operationName}' that takes {(hasArgument ? "one argument" : sceneEvent.ArgumentType is null ? "no argument" : $"no argument or a {sceneEvent.ArgumentType.Name}")}");
+            }
+
             object? constant = null;
             if (hasArgument)
             {

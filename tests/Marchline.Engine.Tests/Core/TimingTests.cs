@@ -1,0 +1,196 @@
+using System.Collections;
+using Marchline.Engine.Core;
+using Marchline.Engine.Timing;
+
+namespace Marchline.Engine.Tests.Core;
+
+public sealed class TimingTests : IDisposable
+{
+    private readonly TempContent _content = new();
+
+    public TimingTests() => _content.Scene("Main", """{"objects": [{"name": "R", "components": [{"type": "RoutineProbe"}]}]}""");
+
+    public void Dispose() => _content.Dispose();
+
+    private (Hosting.HeadlessHost Host, RoutineProbe Probe) Start(float timeScale)
+    {
+        var host = _content.Host();
+        host.FrameSeconds = 0.1f;
+        host.LoadScene("Main");
+        host.Step();
+        host.Game.Time.TimeScale = timeScale;
+        return (host, host.Game.FindByName("R")!.GetComponent<RoutineProbe>()!);
+    }
+
+    public static TheoryData<string, float, int, bool> Waits => new()
+    {
+        // wait kind, time scale, frames stepped, finished after them
+        { "null", 1f, 1, true },
+        { "null", 0f, 1, true },
+        { "seconds", 1f, 4, false },
+        { "seconds", 1f, 5, true },
+        { "seconds", 0f, 50, false },
+        { "unscaled", 0f, 5, true },
+        { "unscaled", 0f, 4, false },
+        { "frames", 0f, 2, false },
+        { "frames", 0f, 3, true },
+        { "until", 0f, 1, true },
+        { "endOfFrame", 0f, 0, false },
+        { "endOfFrame", 0f, 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void EachWaitKindResumesWhenItsConditionIsMetAndOnlyScaledWaitsStopAtTimeScaleZero(string kind, float timeScale, int frames, bool finished)
+    {
+        var (host, probe) = Start(timeScale);
+        using var _ = host;
+        object? wait = kind switch
+        {
+            "null" => null,
+            "seconds" => new WaitSeconds(0.5f),
+            "unscaled" => new WaitUnscaledSeconds(0.5f),
+            "frames" => new WaitFrames(3),
+            "until" => new WaitUntil(() => host.Game.Time.FrameCount > 1),
+            "endOfFrame" => WaitEndOfFrame.Instance,
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+        probe.Run(() => new[] { wait });
+        host.Step(frames);
+        Assert.Equal(finished, probe.Finished);
+    }
+
+    [Fact]
+    public void StartingRunsToTheFirstWaitAndANestedRoutineRunsInline()
+    {
+        var (host, probe) = Start(1f);
+        using var _ = host;
+        var steps = new List<string>();
+        IEnumerator Inner()
+        {
+            steps.Add("inner");
+            yield return null;
+            steps.Add("inner-after");
+        }
+
+        IEnumerable<object?> Outer()
+        {
+            steps.Add("outer");
+            yield return Inner();
+            steps.Add("outer-after");
+        }
+
+        probe.Run(Outer);
+        Assert.Equal(new[] { "outer", "inner" }, steps);
+        host.Step();
+        Assert.Equal(new[] { "outer", "inner", "inner-after", "outer-after" }, steps);
+    }
+
+    [Fact]
+    public void WaitingForAnotherRoutineResumesAfterItEnds()
+    {
+        var (host, probe) = Start(1f);
+        using var _ = host;
+        var inner = probe.Run(() => new object?[] { new WaitFrames(2) });
+        var outer = probe.Run(() => new object?[] { inner });
+        host.Step(2);
+        Assert.True(inner.IsFinished);
+        host.Step();
+        Assert.True(outer.IsFinished);
+    }
+
+    [Fact]
+    public void RoutinesStopWhenTheirObjectIsDeactivatedOrDestroyed()
+    {
+        var (host, probe) = Start(1f);
+        using var _ = host;
+        var routine = probe.Run(() => new object?[] { null, null, null });
+        probe.GameObject.SetActive(false);
+        Assert.True(routine.IsFinished);
+        probe.GameObject.SetActive(true);
+        Assert.Empty(probe.ResumedAtFrames);
+        var second = probe.Run(() => new object?[] { null, null, null });
+        probe.GameObject.Destroy();
+        host.Step(3);
+        Assert.True(second.IsFinished);
+        Assert.Single(probe.ResumedAtFrames);
+    }
+
+    [Fact]
+    public void ZeroDelayFiresOnTheNextFrameNeverSynchronously()
+    {
+        var (host, _) = Start(1f);
+        using var __ = host;
+        var fired = 0;
+        host.Game.Scheduler.Delay(0f, () => fired++);
+        Assert.Equal(0, fired);
+        host.Step();
+        Assert.Equal(1, fired);
+    }
+
+    [Fact]
+    public void ScaledDelayWaitsAtTimeScaleZeroWhileUnscaledFires()
+    {
+        var (host, _) = Start(0f);
+        using var __ = host;
+        var scaled = false;
+        var unscaled = false;
+        host.Game.Scheduler.Delay(0.3f, () => scaled = true);
+        host.Game.Scheduler.Delay(0.3f, () => unscaled = true, unscaled: true);
+        host.Step(4);
+        Assert.False(scaled);
+        Assert.True(unscaled);
+    }
+
+    [Fact]
+    public void OwnedDelayedCallsDieWithTheSceneAndOwnerlessOnesSurviveIt()
+    {
+        _content.Scene("Other", """{"objects": []}""");
+        var (host, probe) = Start(1f);
+        using var _ = host;
+        var owned = false;
+        var ownerless = false;
+        host.Game.Scheduler.Delay(0.5f, () => owned = true, owner: probe);
+        host.Game.Scheduler.Delay(0.5f, () => ownerless = true);
+        host.Game.Scenes.LoadScene("Other");
+        host.Step(10);
+        Assert.False(owned);
+        Assert.True(ownerless);
+    }
+
+    [Fact]
+    public void InvokeLaterByNameSurvivesDisableButNotDestroy()
+    {
+        _content.Scene("Two", """{"objects": [{"name": "P", "components": [{"type": "Probe"}]}, {"name": "Q", "components": [{"type": "Probe"}]}]}""");
+        using var host = _content.Host();
+        host.FrameSeconds = 0.1f;
+        host.LoadScene("Two");
+        var p = host.Game.FindByName("P")!.GetComponent<Probe>()!;
+        var q = host.Game.FindByName("Q")!.GetComponent<Probe>()!;
+        p.InvokeLater("Ping", 0.2f);
+        q.InvokeLater("Ping", 0.2f);
+        p.Enabled = false;
+        q.GameObject.Destroy();
+        host.Step(4);
+        var journal = Probe.Journal(host.Game);
+        Assert.Contains("P:ping", journal);
+        Assert.DoesNotContain("Q:ping", journal);
+    }
+
+    [Fact]
+    public async Task AsyncContinuationsComeBackOnTheMainThreadInTheFrameLoop()
+    {
+        var (host, _) = Start(1f);
+        using var __ = host;
+        var ranInsideStep = false;
+        var inStep = false;
+        var context = host.Game.MainThread;
+        var task = Task.Run(() => { });
+        await task;
+        context.Post(_ => ranInsideStep = inStep, null);
+        Assert.False(ranInsideStep);
+        inStep = true;
+        host.Step();
+        Assert.True(ranInsideStep);
+    }
+}
