@@ -1,0 +1,306 @@
+namespace Marchline.Engine.Physics;
+
+/// <summary>
+/// The broad phase: a uniform grid of square cells, stored sparsely by cell coordinates, holding each item's bounds.
+/// Queries return every item whose bounds meet the query region, each once, in no particular order. Items wider
+/// than <see cref="MaxCellsPerItem"/> cells are kept in a side list that every query checks.
+/// </summary>
+public sealed class SpatialHash
+{
+    public const int MaxCellsPerItem = 256;
+
+    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly List<int> _oversized = new();
+    private readonly Stack<int> _free = new();
+    private Item[] _items = new Item[64];
+    private int _itemCount;
+    private int _liveCount;
+    private int _stamp;
+    private Aabb _everything;
+    private bool _hasEverything;
+
+    public SpatialHash(float cellSize = 1f)
+    {
+        if (!(cellSize > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell size must be positive.");
+        }
+
+        CellSize = cellSize;
+    }
+
+    public float CellSize { get; }
+
+    public int Count => _liveCount;
+
+    public int Add(in Aabb bounds)
+    {
+        int id;
+        if (_free.Count > 0)
+        {
+            id = _free.Pop();
+        }
+        else
+        {
+            if (_itemCount == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+            }
+
+            id = _itemCount++;
+        }
+
+        _items[id] = new Item { Live = true, Stamp = _stamp };
+        _liveCount++;
+        Place(id, bounds);
+        return id;
+    }
+
+    public void Update(int id, in Aabb bounds)
+    {
+        ref var item = ref _items[id];
+        var range = CellRange.Of(bounds, CellSize);
+        if (range.Equals(item.Range) && !item.Oversized)
+        {
+            item.Bounds = bounds;
+            Grow(bounds);
+            return;
+        }
+
+        Unplace(id);
+        Place(id, bounds);
+    }
+
+    public void Remove(int id)
+    {
+        if (!_items[id].Live)
+        {
+            return;
+        }
+
+        Unplace(id);
+        _items[id].Live = false;
+        _liveCount--;
+        _free.Push(id);
+    }
+
+    public Aabb GetBounds(int id) => _items[id].Bounds;
+
+    /// <summary>Adds to results every item whose bounds overlap the area; results is not cleared first.</summary>
+    public void Query(in Aabb area, List<int> results)
+    {
+        var stamp = NextStamp();
+        var range = CellRange.Of(area, CellSize);
+        if (range.CellCount > _liveCount)
+        {
+            ScanAll(area, results, stamp);
+            return;
+        }
+
+        for (var y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            {
+                if (_cells.TryGetValue(Key(x, y), out var cell))
+                {
+                    Collect(cell, area, results, stamp);
+                }
+            }
+        }
+
+        Collect(_oversized, area, results, stamp);
+    }
+
+    /// <summary>
+    /// Items near the path of a circle moving from one point to another (radius 0 for a ray): only the cells along
+    /// the path are visited, so a long thin cast stays cheap. An infinite path is clipped to what the hash holds.
+    /// </summary>
+    public void QuerySwept(Vector2 from, Vector2 direction, float distance, float radius, List<int> results)
+    {
+        if (!_hasEverything || !_everything.Expanded(radius).ClipRay(from, direction, out var enter, out var exit) || enter > distance)
+        {
+            return;
+        }
+
+        var to = from + direction * MathF.Min(distance, exit);
+        from += direction * enter;
+        var area = Aabb.FromSegment(from, to, radius);
+        var range = CellRange.Of(area, CellSize);
+        var stamp = NextStamp();
+        if (range.CellCount > _liveCount)
+        {
+            ScanAll(area, results, stamp);
+            return;
+        }
+
+        var delta = to - from;
+        for (var y = range.MinY; y <= range.MaxY; y++)
+        {
+            // The part of the path within this row of cells, widened by the radius.
+            var low = y * CellSize - radius;
+            var high = (y + 1) * CellSize + radius;
+            float t0 = 0f, t1 = 1f;
+            if (delta.Y != 0f)
+            {
+                var a = (low - from.Y) / delta.Y;
+                var b = (high - from.Y) / delta.Y;
+                t0 = MathF.Max(0f, MathF.Min(a, b));
+                t1 = MathF.Min(1f, MathF.Max(a, b));
+                if (t0 > t1)
+                {
+                    continue;
+                }
+            }
+
+            var x0 = from.X + delta.X * t0;
+            var x1 = from.X + delta.X * t1;
+            var minX = Math.Max(range.MinX, Cell(MathF.Min(x0, x1) - radius));
+            var maxX = Math.Min(range.MaxX, Cell(MathF.Max(x0, x1) + radius));
+            for (var x = minX; x <= maxX; x++)
+            {
+                if (_cells.TryGetValue(Key(x, y), out var cell))
+                {
+                    Collect(cell, area, results, stamp);
+                }
+            }
+        }
+
+        Collect(_oversized, area, results, stamp);
+    }
+
+    private void Place(int id, in Aabb bounds)
+    {
+        ref var item = ref _items[id];
+        item.Bounds = bounds;
+        item.Range = CellRange.Of(bounds, CellSize);
+        item.Oversized = item.Range.CellCount > MaxCellsPerItem;
+        Grow(bounds);
+        if (item.Oversized)
+        {
+            _oversized.Add(id);
+            return;
+        }
+
+        for (var y = item.Range.MinY; y <= item.Range.MaxY; y++)
+        {
+            for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
+            {
+                var key = Key(x, y);
+                if (!_cells.TryGetValue(key, out var cell))
+                {
+                    _cells[key] = cell = new List<int>(4);
+                }
+
+                cell.Add(id);
+            }
+        }
+    }
+
+    private void Unplace(int id)
+    {
+        ref var item = ref _items[id];
+        if (item.Oversized)
+        {
+            _oversized.Remove(id);
+            return;
+        }
+
+        for (var y = item.Range.MinY; y <= item.Range.MaxY; y++)
+        {
+            for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
+            {
+                if (_cells.TryGetValue(Key(x, y), out var cell))
+                {
+                    var index = cell.IndexOf(id);
+                    if (index >= 0)
+                    {
+                        cell[index] = cell[^1];
+                        cell.RemoveAt(cell.Count - 1);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Collect(List<int> ids, in Aabb area, List<int> results, int stamp)
+    {
+        for (var i = 0; i < ids.Count; i++)
+        {
+            var id = ids[i];
+            ref var item = ref _items[id];
+            if (item.Stamp != stamp)
+            {
+                item.Stamp = stamp;
+                if (item.Bounds.Overlaps(area))
+                {
+                    results.Add(id);
+                }
+            }
+        }
+    }
+
+    private void ScanAll(in Aabb area, List<int> results, int stamp)
+    {
+        for (var id = 0; id < _itemCount; id++)
+        {
+            ref var item = ref _items[id];
+            if (item.Live && item.Stamp != stamp)
+            {
+                item.Stamp = stamp;
+                if (item.Bounds.Overlaps(area))
+                {
+                    results.Add(id);
+                }
+            }
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            for (var i = 0; i < _itemCount; i++)
+            {
+                _items[i].Stamp = 0;
+            }
+
+            _stamp = 1;
+        }
+
+        return _stamp;
+    }
+
+    private void Grow(in Aabb bounds)
+    {
+        _everything = _hasEverything ? Aabb.Union(_everything, bounds) : bounds;
+        _hasEverything = true;
+    }
+
+    private int Cell(float coordinate) => CellRange.Cell(coordinate, CellSize);
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private struct Item
+    {
+        public Aabb Bounds;
+        public CellRange Range;
+        public bool Oversized;
+        public bool Live;
+        public int Stamp;
+    }
+
+    private readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
+    {
+        public long CellCount => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1);
+
+        public static CellRange Of(in Aabb bounds, float cellSize) =>
+            new(Cell(bounds.Min.X, cellSize), Cell(bounds.Min.Y, cellSize), Cell(bounds.Max.X, cellSize), Cell(bounds.Max.Y, cellSize));
+
+        /// <summary>Cell index of a coordinate, held to a range where the products stay exact and finite.</summary>
+        public static int Cell(float coordinate, float cellSize)
+        {
+            var index = MathF.Floor(coordinate / cellSize);
+            return float.IsNaN(index) ? 0 : (int)Math.Clamp(index, -1_000_000f, 1_000_000f);
+        }
+    }
+}

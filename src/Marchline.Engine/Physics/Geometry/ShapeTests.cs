@@ -1,0 +1,448 @@
+using static Marchline.Engine.Physics.GeometryMath;
+
+namespace Marchline.Engine.Physics;
+
+/// <summary>
+/// Overlap, containment and cast tests on world shapes. Shapes are closed: touching counts as overlapping, and a cast
+/// that only grazes a shape hits it. Chains have no inside.
+/// </summary>
+public static class ShapeTests
+{
+    /// <summary>Whether the point lies in the shape; on a chain only a point exactly on a segment does.</summary>
+    public static bool ContainsPoint(Shape shape, Vector2 point) => OverlapsCircle(shape, point, 0f);
+
+    public static bool OverlapsCircle(Shape shape, Vector2 center, float radius)
+    {
+        radius = MathF.Max(0f, radius);
+        switch (shape.Kind)
+        {
+            case ShapeKind.Circle:
+                var reach = shape.Radius + radius;
+                return Vector2.DistanceSquared(shape.Center, center) <= reach * reach;
+            case ShapeKind.Polygon:
+                return PolygonOverlapsCircle(shape.Vertices, shape.Normals, center, radius);
+            default:
+                var radiusSquared = radius * radius;
+                for (var i = 0; i < shape.SegmentCount; i++)
+                {
+                    shape.GetSegment(i, out var a, out var b);
+                    if (DistanceSquaredToSegment(a, b, center) <= radiusSquared)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+        }
+    }
+
+    /// <summary>The shape against a convex polygon given as counter-clockwise vertices with outward normals.</summary>
+    public static bool OverlapsConvex(Shape shape, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals)
+    {
+        switch (shape.Kind)
+        {
+            case ShapeKind.Circle:
+                return PolygonOverlapsCircle(vertices, normals, shape.Center, shape.Radius);
+            case ShapeKind.Polygon:
+                return PolygonsOverlap(shape.Vertices, shape.Normals, vertices, normals);
+            default:
+                for (var i = 0; i < shape.SegmentCount; i++)
+                {
+                    shape.GetSegment(i, out var a, out var b);
+                    if (SegmentOverlapsPolygon(a, b, vertices, normals))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+        }
+    }
+
+    public static bool Overlaps(Shape a, Shape b)
+    {
+        if (!a.Bounds.Overlaps(b.Bounds))
+        {
+            return false;
+        }
+
+        if (a.Kind == ShapeKind.Circle)
+        {
+            return OverlapsCircle(b, a.Center, a.Radius);
+        }
+
+        if (a.Kind == ShapeKind.Polygon)
+        {
+            return OverlapsConvex(b, a.Vertices, a.Normals);
+        }
+
+        if (b.Kind != ShapeKind.Chain)
+        {
+            return Overlaps(b, a);
+        }
+
+        for (var i = 0; i < a.SegmentCount; i++)
+        {
+            a.GetSegment(i, out var p, out var q);
+            for (var j = 0; j < b.SegmentCount; j++)
+            {
+                b.GetSegment(j, out var r, out var s);
+                if (SegmentsIntersect(p, q, r, s))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The point of the shape nearest to the given point: the point itself when it lies inside.</summary>
+    public static Vector2 ClosestPoint(Shape shape, Vector2 point)
+    {
+        switch (shape.Kind)
+        {
+            case ShapeKind.Circle:
+                var offset = point - shape.Center;
+                var distance = offset.Length();
+                return distance <= shape.Radius ? point : shape.Center + offset / distance * shape.Radius;
+            case ShapeKind.Polygon when PolygonOverlapsCircle(shape.Vertices, shape.Normals, point, 0f):
+                return point;
+            case ShapeKind.Polygon:
+                return ClosestOnOutline(shape, point, shape.VertexCount);
+            default:
+                return ClosestOnOutline(shape, point, shape.SegmentCount);
+        }
+    }
+
+    /// <summary>
+    /// Moves a circle of the given radius (0 for a ray) from the origin along the direction, at most maxDistance, and
+    /// reports the first contact with the shape: the point on the shape, its outward normal (on a chain, the side
+    /// facing the cast) and the distance. A start that already overlaps hits at distance 0 with the normal against the
+    /// direction and the point of the shape nearest the start. A zero direction, a negative or NaN distance hit nothing.
+    /// </summary>
+    public static bool Cast(Shape shape, Vector2 origin, float radius, Vector2 direction, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var lengthSquared = direction.LengthSquared();
+        if (!(lengthSquared > 1e-12f) || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+
+        direction /= MathF.Sqrt(lengthSquared);
+        radius = MathF.Max(0f, radius);
+        if (!shape.Bounds.Expanded(radius).ClipRay(origin, direction, out var enter, out _) || enter > maxDistance)
+        {
+            return false;
+        }
+
+        if (OverlapsCircle(shape, origin, radius))
+        {
+            hit = new ShapeHit(ClosestPoint(shape, origin), -direction, 0f);
+            return true;
+        }
+
+        return shape.Kind switch
+        {
+            ShapeKind.Circle => CastAgainstCircle(shape.Center, shape.Radius, origin, radius, direction, maxDistance, out hit),
+            ShapeKind.Polygon => radius > 0f
+                ? CastAgainstRoundedPolygon(shape, origin, radius, direction, maxDistance, out hit)
+                : RayAgainstPolygon(shape, origin, direction, maxDistance, out hit),
+            _ => CastAgainstChain(shape, origin, radius, direction, maxDistance, out hit),
+        };
+    }
+
+    private static bool PolygonOverlapsCircle(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, Vector2 center, float radius)
+    {
+        var separation = float.NegativeInfinity;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            separation = MathF.Max(separation, Vector2.Dot(normals[i], center - vertices[i]));
+            if (separation > radius)
+            {
+                return false;
+            }
+        }
+
+        if (separation <= 0f)
+        {
+            return true;
+        }
+
+        var radiusSquared = radius * radius;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (DistanceSquaredToSegment(vertices[i], vertices[i + 1 == vertices.Length ? 0 : i + 1], center) <= radiusSquared)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool PolygonsOverlap(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> aNormals, ReadOnlySpan<Vector2> b, ReadOnlySpan<Vector2> bNormals) =>
+        !SeparatedByOwnEdge(a, aNormals, b) && !SeparatedByOwnEdge(b, bNormals, a);
+
+    /// <summary>Whether some edge of the first polygon has all of the other points strictly outside it.</summary>
+    private static bool SeparatedByOwnEdge(ReadOnlySpan<Vector2> polygon, ReadOnlySpan<Vector2> normals, ReadOnlySpan<Vector2> other)
+    {
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var nearest = float.PositiveInfinity;
+            foreach (var point in other)
+            {
+                nearest = MathF.Min(nearest, Vector2.Dot(normals[i], point - polygon[i]));
+            }
+
+            if (nearest > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentOverlapsPolygon(Vector2 a, Vector2 b, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals)
+    {
+        Span<Vector2> segment = stackalloc Vector2[] { a, b };
+        if (SeparatedByOwnEdge(vertices, normals, segment))
+        {
+            return false;
+        }
+
+        // The segment's own axis: the polygon lies wholly on one side of its line.
+        var axis = PerpRight(b - a);
+        if (axis == Vector2.Zero)
+        {
+            return true;
+        }
+
+        var line = Vector2.Dot(axis, a);
+        float min = float.PositiveInfinity, max = float.NegativeInfinity;
+        foreach (var vertex in vertices)
+        {
+            var p = Vector2.Dot(axis, vertex);
+            min = MathF.Min(min, p);
+            max = MathF.Max(max, p);
+        }
+
+        return line >= min && line <= max;
+    }
+
+    private static Vector2 ClosestOnOutline(Shape shape, Vector2 point, int segments)
+    {
+        var best = shape.VertexCount > 0 ? shape.Vertices[0] : point;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < segments; i++)
+        {
+            shape.GetSegment(i, out var a, out var b);
+            var candidate = ClosestPointOnSegment(a, b, point);
+            var distance = Vector2.DistanceSquared(candidate, point);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    private static bool CastAgainstCircle(Vector2 center, float shapeRadius, Vector2 origin, float radius, Vector2 direction, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var reach = shapeRadius + radius;
+        if (!RayCircle(origin, direction, center, reach, maxDistance, out var distance))
+        {
+            return false;
+        }
+
+        var normal = reach > 0f ? (origin + direction * distance - center) / reach : -direction;
+        hit = new ShapeHit(center + normal * shapeRadius, normal, distance);
+        return true;
+    }
+
+    /// <summary>Clips the ray against every edge plane; the last plane it enters is the face it hits. Grazing an edge counts.</summary>
+    private static bool RayAgainstPolygon(Shape shape, Vector2 origin, Vector2 direction, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var vertices = shape.Vertices;
+        var normals = shape.Normals;
+        var enter = 0f;
+        var exit = maxDistance;
+        var face = -1;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var gap = Vector2.Dot(normals[i], vertices[i] - origin);
+            var approach = Vector2.Dot(normals[i], direction);
+            if (approach == 0f)
+            {
+                if (gap < 0f)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t = gap / approach;
+            if (approach < 0f)
+            {
+                if (t > enter || face < 0)
+                {
+                    enter = MathF.Max(enter, t);
+                    face = i;
+                }
+            }
+            else
+            {
+                exit = MathF.Min(exit, t);
+            }
+
+            if (enter > exit)
+            {
+                return false;
+            }
+        }
+
+        if (face < 0)
+        {
+            return false;
+        }
+
+        hit = new ShapeHit(origin + direction * enter, normals[face], enter);
+        return true;
+    }
+
+    /// <summary>The polygon grown by the radius: its edges pushed out along their normals, and a disc at each vertex.</summary>
+    private static bool CastAgainstRoundedPolygon(Shape shape, Vector2 origin, float radius, Vector2 direction, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var vertices = shape.Vertices;
+        var normals = shape.Normals;
+        var best = maxDistance;
+        var found = false;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var push = normals[i] * radius;
+            var next = vertices[i + 1 == vertices.Length ? 0 : i + 1];
+            if (RayFacingSegment(origin, direction, vertices[i] + push, next + push, normals[i], best, out var t) && (!found || t < best))
+            {
+                best = t;
+                found = true;
+                hit = new ShapeHit(origin + direction * t - push, normals[i], t);
+            }
+        }
+
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (RayCircle(origin, direction, vertices[i], radius, best, out var t) && (!found || t < best))
+            {
+                best = t;
+                found = true;
+                hit = new ShapeHit(vertices[i], (origin + direction * t - vertices[i]) / radius, t);
+            }
+        }
+
+        return found;
+    }
+
+    private static bool CastAgainstChain(Shape shape, Vector2 origin, float radius, Vector2 direction, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var best = maxDistance;
+        var found = false;
+        for (var i = 0; i < shape.SegmentCount; i++)
+        {
+            shape.GetSegment(i, out var a, out var b);
+            var met = radius > 0f
+                ? CastAgainstCapsule(a, b, origin, radius, direction, best, out var candidate)
+                : RayAgainstSegment(a, b, origin, direction, best, out candidate);
+            if (met && (!found || candidate.Distance < best))
+            {
+                best = candidate.Distance;
+                hit = candidate;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Two-sided: the normal faces the ray. A ray running along the segment's line meets its near end, normal against the ray.</summary>
+    private static bool RayAgainstSegment(Vector2 a, Vector2 b, Vector2 origin, Vector2 direction, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var e = b - a;
+        var length = e.Length();
+        var denominator = Cross(direction, e);
+        var toStart = a - origin;
+        if (MathF.Abs(denominator) <= 1e-7f * length)
+        {
+            if (MathF.Abs(Cross(toStart, direction)) > 1e-6f * MathF.Max(1f, toStart.Length()))
+            {
+                return false;
+            }
+
+            var near = MathF.Min(Vector2.Dot(toStart, direction), Vector2.Dot(b - origin, direction));
+            if (near < 0f || near > maxDistance)
+            {
+                return false;
+            }
+
+            hit = new ShapeHit(origin + direction * near, -direction, near);
+            return true;
+        }
+
+        var t = Cross(toStart, e) / denominator;
+        var u = Cross(toStart, direction) / denominator;
+        if (t < 0f || t > maxDistance || u < 0f || u > 1f)
+        {
+            return false;
+        }
+
+        var normal = PerpRight(e) / length;
+        hit = new ShapeHit(origin + direction * t, Vector2.Dot(normal, direction) > 0f ? -normal : normal, t);
+        return true;
+    }
+
+    /// <summary>A circle against a segment: the segment grown by the radius into a capsule, sides and rounded ends.</summary>
+    private static bool CastAgainstCapsule(Vector2 a, Vector2 b, Vector2 origin, float radius, Vector2 direction, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var best = maxDistance;
+        var found = false;
+        var e = b - a;
+        if (e != Vector2.Zero)
+        {
+            var normal = Vector2.Normalize(PerpRight(e));
+            if (Vector2.Dot(normal, direction) > 0f)
+            {
+                normal = -normal;
+            }
+
+            var push = normal * radius;
+            if (RayFacingSegment(origin, direction, a + push, b + push, normal, best, out var t))
+            {
+                best = t;
+                found = true;
+                hit = new ShapeHit(origin + direction * t - push, normal, t);
+            }
+        }
+
+        foreach (var end in stackalloc Vector2[] { a, b })
+        {
+            if (RayCircle(origin, direction, end, radius, best, out var t) && (!found || t < best))
+            {
+                best = t;
+                found = true;
+                hit = new ShapeHit(end, (origin + direction * t - end) / radius, t);
+            }
+        }
+
+        return found;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Marchline.Engine.Physics;
+
+namespace Marchline.Engine.Tests.Physics;
+
+public class SpatialHashTests
+{
+    private readonly SpatialHash _hash = new(1f);
+    private readonly List<int> _found = new();
+
+    [Fact]
+    public void Query_finds_each_overlapping_item_once()
+    {
+        var small = _hash.Add(Aabb.FromCircle(new Vector2(0.5f, 0.5f), 0.2f));
+        var spanning = _hash.Add(new Aabb(new Vector2(-1.5f, -1.5f), new Vector2(2.5f, 2.5f))); // sixteen cells
+        var far = _hash.Add(Aabb.FromCircle(new Vector2(9f, 9f), 0.2f));
+
+        _hash.Query(new Aabb(new Vector2(-3f, -3f), new Vector2(3f, 3f)), _found);
+
+        Assert.Equal(new[] { small, spanning }, _found.Order());
+        Assert.DoesNotContain(far, _found);
+    }
+
+    [Fact]
+    public void Touching_bounds_count_and_cells_alone_do_not()
+    {
+        var item = _hash.Add(new Aabb(new Vector2(0.1f, 0.1f), new Vector2(0.4f, 0.4f)));
+
+        _hash.Query(new Aabb(new Vector2(0.4f, 0.4f), new Vector2(0.9f, 0.9f)), _found);
+        Assert.Equal(new[] { item }, _found);
+
+        _found.Clear();
+        _hash.Query(new Aabb(new Vector2(0.5f, 0.5f), new Vector2(0.9f, 0.9f)), _found); // same cell, apart
+        Assert.Empty(_found);
+    }
+
+    [Fact]
+    public void Updated_items_are_found_where_they_are_now_and_removed_ones_not_at_all()
+    {
+        var mover = _hash.Add(Aabb.FromCircle(Vector2.Zero, 0.1f));
+        var gone = _hash.Add(Aabb.FromCircle(new Vector2(5f, 5f), 0.1f));
+        _hash.Update(mover, Aabb.FromCircle(new Vector2(5f, 5.1f), 0.1f));
+        _hash.Remove(gone);
+        _hash.Remove(gone); // twice is harmless
+
+        _hash.Query(Aabb.FromCircle(Vector2.Zero, 0.5f), _found);
+        Assert.Empty(_found);
+        _hash.Query(Aabb.FromCircle(new Vector2(5f, 5f), 0.5f), _found);
+        Assert.Equal(new[] { mover }, _found);
+        Assert.Equal(1, _hash.Count);
+    }
+
+    [Fact]
+    public void Ids_of_removed_items_are_reused()
+    {
+        var first = _hash.Add(Aabb.FromCircle(Vector2.Zero, 0.1f));
+        _hash.Remove(first);
+        var second = _hash.Add(Aabb.FromCircle(new Vector2(3f, 3f), 0.1f));
+
+        Assert.Equal(first, second);
+        _hash.Query(Aabb.FromCircle(Vector2.Zero, 0.5f), _found);
+        Assert.Empty(_found);
+    }
+
+    [Fact]
+    public void Oversized_items_are_found_from_anywhere_inside_them()
+    {
+        var floor = _hash.Add(new Aabb(new Vector2(-100f, -100f), new Vector2(100f, 100f)));
+        _hash.Add(Aabb.FromCircle(Vector2.Zero, 0.1f));
+
+        _hash.Query(Aabb.FromCircle(new Vector2(50f, -70f), 0.1f), _found);
+        Assert.Equal(new[] { floor }, _found);
+
+        _hash.Update(floor, new Aabb(new Vector2(200f, 200f), new Vector2(400f, 400f)));
+        _found.Clear();
+        _hash.Query(Aabb.FromCircle(new Vector2(50f, -70f), 0.1f), _found);
+        Assert.Empty(_found);
+    }
+
+    [Fact]
+    public void A_swept_query_visits_the_cells_along_the_path_only()
+    {
+        var onPath = _hash.Add(Aabb.FromCircle(new Vector2(6f, 6f), 0.2f));
+        var beside = _hash.Add(Aabb.FromCircle(new Vector2(6f, 0f), 0.2f)); // inside the path's bounds, far from the path
+        var nearPath = _hash.Add(Aabb.FromCircle(new Vector2(3f, 3.6f), 0.2f));
+
+        _hash.QuerySwept(Vector2.Zero, Vector2.Normalize(Vector2.One), 20f, 0.5f, _found);
+
+        Assert.Contains(onPath, _found);
+        Assert.Contains(nearPath, _found);
+        Assert.DoesNotContain(beside, _found);
+    }
+
+    [Fact]
+    public void An_endless_swept_query_is_clipped_to_what_the_hash_holds()
+    {
+        var target = _hash.Add(Aabb.FromCircle(new Vector2(0f, 40f), 0.5f));
+
+        _hash.QuerySwept(Vector2.Zero, Vector2.UnitY, float.PositiveInfinity, 0f, _found);
+        Assert.Equal(new[] { target }, _found);
+
+        _found.Clear();
+        _hash.QuerySwept(Vector2.Zero, -Vector2.UnitY, float.PositiveInfinity, 0f, _found);
+        Assert.Empty(_found);
+    }
+
+    [Fact]
+    public void A_query_wider_than_the_population_still_finds_everything()
+    {
+        var items = Enumerable.Range(0, 10).Select(i => _hash.Add(Aabb.FromCircle(new Vector2(i * 3f, 0f), 0.1f))).ToList();
+
+        _hash.Query(Aabb.FromCircle(Vector2.Zero, 1000f), _found);
+
+        Assert.Equal(items, _found.Order());
+    }
+}
