@@ -28,33 +28,53 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
     }
 
     /// <summary>Local z rotation in degrees, as set (not normalised).</summary>
     public float LocalRotationZ
     {
         get => _localRotationZ;
-        set => _localRotationZ = value;
+        set
+        {
+            _localRotationZ = value;
+            Moved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Moved();
+        }
     }
 
     /// <summary>World z rotation in degrees, read in [0, 360).</summary>
     public float RotationZ
     {
         get => MathX.Repeat360(WorldRotationRaw());
-        set => _localRotationZ = Parent is null ? value : value - Parent.WorldRotationRaw();
+        set
+        {
+            _localRotationZ = Parent is null ? value : value - Parent.WorldRotationRaw();
+            Moved();
+        }
     }
 
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
@@ -150,6 +170,7 @@ public sealed class Transform
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
 
+        Moved();
         GameObject.Game.Lifecycle.OnHierarchyActivityMayHaveChanged(GameObject, wasActive);
     }
 
@@ -160,6 +181,7 @@ public sealed class Transform
         Parent = parent;
         parent._children.Add(this);
         GameObject.MoveToScene(parent.GameObject.Scene);
+        Moved();
     }
 
     public void SetSiblingIndex(int index)
@@ -211,6 +233,9 @@ public sealed class Transform
     internal void DetachFromParentList() => Parent?._children.Remove(this);
 
     internal void ClearParent() => Parent = null;
+
+    /// <summary>Colliders on this object and below it follow at the next physics query.</summary>
+    private void Moved() => GameObject.Game.Physics?.OnTransformMoved(this);
 
     private float WorldRotationRaw() => Parent is null ? _localRotationZ : Parent.WorldRotationRaw() + _localRotationZ;
 
