@@ -2,21 +2,686 @@ using Marchline.Engine.Core;
 
 namespace Marchline.Engine.Physics;
 
-/// <summary>Placeholder until the physics layer lands.</summary>
+/// <summary>
+/// The game's 2D physics: queries over the enabled colliders of active objects, bodies moved by their velocity each
+/// fixed step, and contact-enter callbacks. There is no solver. Every query reads colliders where their objects are
+/// now; queries see triggers. Where a query answers with one collider out of several ("first"), it is the one created
+/// first (scene order, then creation order), so answers do not depend on where things stand in the broad phase.
+/// Queries allocate nothing once their buffers have grown.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>A body stopped by a solid keeps this gap, so its next move starts clear of it.</summary>
+    private const float ContactGap = 1e-4f;
+
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _moved = new();
+    private readonly List<int> _candidates = new();
+    private readonly List<int> _stepCandidates = new();
+    private readonly List<SweptHit> _sweptHits = new();
+    private readonly List<ContactPair> _sweptPairs = new();
+    private readonly List<ContactPair> _entered = new();
+    private readonly int[] _collidesWith = new int[LayerMask.LayerCount];
+    private HashSet<PairKey> _previousPairs = new();
+    private HashSet<PairKey> _currentPairs = new();
+    private ContactPair[] _delivery = new ContactPair[16];
+    private Collider?[] _byProxy = new Collider?[64];
+    private SpatialHash _hash = new(1f);
+    private long _nextRegistration;
+
     public PhysicsWorld(GameInstance game)
     {
         Game = game;
+        Array.Fill(_collidesWith, -1);
     }
 
     public GameInstance Game { get; }
 
+    /// <summary>Acceleration for bodies with a gravity scale; bodies have none by default.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Colliders taking part now: enabled, on active objects.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Fixed steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Side of the broad phase's square cells, in world units; about the size of the things that move suits best.</summary>
+    public float CellSize
+    {
+        get => _hash.CellSize;
+        set
+        {
+            _hash = new SpatialHash(value);
+            Array.Clear(_byProxy);
+            foreach (var collider in _colliders)
+            {
+                collider.Sync();
+                collider.ProxyId = _hash.Add(collider.Bounds);
+                Track(collider);
+            }
+        }
+    }
+
+    // ---- Layers ----
+
+    /// <summary>Whether contacts between the two layers are ignored (queries are not affected). All pairs collide by default.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        var a = LayerMask.FromLayers(layerA).Value;
+        var b = LayerMask.FromLayers(layerB).Value;
+        _collidesWith[layerA] = ignore ? _collidesWith[layerA] & ~b : _collidesWith[layerA] | b;
+        _collidesWith[layerB] = ignore ? _collidesWith[layerB] & ~a : _collidesWith[layerB] | a;
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
+
+    /// <summary>The layers that make contacts with the given layer.</summary>
+    public LayerMask GetLayerCollisionMask(int layer) => new(_collidesWith[layer]);
+
+    // ---- Queries ----
+
+    /// <summary>The first collider (creation order) overlapping the circle; touching counts.</summary>
+    public Collider? OverlapCircle(Vector2 center, float radius, LayerMask? mask = null)
+    {
+        radius = MathF.Max(0f, radius);
+        var bits = Bits(mask);
+        Gather(Aabb.FromCircle(center, radius));
+        Collider? first = null;
+        foreach (var id in _candidates)
+        {
+            var collider = _byProxy[id]!;
+            if (InMask(collider, bits) && IsEarlier(collider, first) && ShapeTests.OverlapsCircle(collider.Shape, center, radius))
+            {
+                first = collider;
+            }
+        }
+
+        return first;
+    }
+
+    /// <summary>Every collider overlapping the circle, in creation order, into results (cleared first); returns the count.</summary>
+    public int OverlapCircleAll(Vector2 center, float radius, LayerMask mask, List<Collider> results)
+    {
+        results.Clear();
+        radius = MathF.Max(0f, radius);
+        Gather(Aabb.FromCircle(center, radius));
+        foreach (var id in _candidates)
+        {
+            var collider = _byProxy[id]!;
+            if (InMask(collider, mask.Value) && ShapeTests.OverlapsCircle(collider.Shape, center, radius))
+            {
+                results.Add(collider);
+            }
+        }
+
+        return SortByCreation(results);
+    }
+
+    public int OverlapCircleAll(Vector2 center, float radius, List<Collider> results) => OverlapCircleAll(center, radius, LayerMask.Everything, results);
+
+    /// <summary>The first collider overlapping a box of the given size centred on a point, turned by angle degrees.</summary>
+    public Collider? OverlapBox(Vector2 center, Vector2 size, float angle = 0f, LayerMask? mask = null)
+    {
+        var bits = Bits(mask);
+        Span<Vector2> vertices = stackalloc Vector2[4];
+        Span<Vector2> normals = stackalloc Vector2[4];
+        Gather(QueryBox(center, size, angle, vertices, normals));
+        Collider? first = null;
+        foreach (var id in _candidates)
+        {
+            var collider = _byProxy[id]!;
+            if (InMask(collider, bits) && IsEarlier(collider, first) && ShapeTests.OverlapsConvex(collider.Shape, vertices, normals))
+            {
+                first = collider;
+            }
+        }
+
+        return first;
+    }
+
+    public int OverlapBoxAll(Vector2 center, Vector2 size, float angle, LayerMask mask, List<Collider> results)
+    {
+        results.Clear();
+        Span<Vector2> vertices = stackalloc Vector2[4];
+        Span<Vector2> normals = stackalloc Vector2[4];
+        Gather(QueryBox(center, size, angle, vertices, normals));
+        foreach (var id in _candidates)
+        {
+            var collider = _byProxy[id]!;
+            if (InMask(collider, mask.Value) && ShapeTests.OverlapsConvex(collider.Shape, vertices, normals))
+            {
+                results.Add(collider);
+            }
+        }
+
+        return SortByCreation(results);
+    }
+
+    public int OverlapBoxAll(Vector2 center, Vector2 size, List<Collider> results) => OverlapBoxAll(center, size, 0f, LayerMask.Everything, results);
+
+    /// <summary>The first collider containing the point (a chain only when the point lies on it).</summary>
+    public Collider? OverlapPoint(Vector2 point, LayerMask? mask = null) => OverlapCircle(point, 0f, mask);
+
+    public int OverlapPointAll(Vector2 point, LayerMask mask, List<Collider> results) => OverlapCircleAll(point, 0f, mask, results);
+
+    /// <summary>
+    /// The nearest collider along the ray (ties: the one created first). A ray starting inside a collider hits it at
+    /// distance 0 with the normal against the ray; a zero direction or a negative distance hits nothing.
+    /// </summary>
+    public RaycastHit RayCast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, LayerMask? mask = null) =>
+        Cast(origin, 0f, direction, distance, Bits(mask));
+
+    /// <summary>As <see cref="RayCast"/>, for a circle of the given radius moved along the direction.</summary>
+    public RaycastHit CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, LayerMask? mask = null) =>
+        Cast(origin, MathF.Max(0f, radius), direction, distance, Bits(mask));
+
+    /// <summary>Every collider the ray meets, nearest first, into results (cleared first); returns the count.</summary>
+    public int RayCastAll(Vector2 origin, Vector2 direction, float distance, LayerMask mask, List<RaycastHit> results)
+    {
+        results.Clear();
+        if (!TryUnit(direction, distance, out var unit))
+        {
+            return 0;
+        }
+
+        SyncMoved();
+        _candidates.Clear();
+        _hash.QuerySwept(origin, unit, distance, 0f, _candidates);
+        foreach (var id in _candidates)
+        {
+            var collider = _byProxy[id]!;
+            if (InMask(collider, mask.Value) && ShapeTests.Cast(collider.Shape, origin, 0f, unit, distance, out var hit))
+            {
+                results.Add(new RaycastHit(collider, hit.Point, hit.Normal, hit.Distance));
+            }
+        }
+
+        results.Sort(NearestFirst.Instance);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// The collider a pointer at this world point lands on, for pointer routing; null when none. Of several under the
+    /// point, the one created last is on top.
+    /// </summary>
+    public Collider? PickPointer(Vector2 worldPoint)
+    {
+        Gather(Aabb.FromCircle(worldPoint, 0f));
+        Collider? top = null;
+        foreach (var id in _candidates)
+        {
+            var collider = _byProxy[id]!;
+            if ((top is null || collider.CreationOrder > top.CreationOrder) && ShapeTests.ContainsPoint(collider.Shape, worldPoint))
+            {
+                top = collider;
+            }
+        }
+
+        return top;
+    }
+
+    // ---- The fixed step ----
+
     /// <summary>One fixed step: bodies move, then contacts are found and reported.</summary>
     public void Step(float dt)
     {
+        StepCount++;
+        foreach (var collider in _colliders)
+        {
+            if (!collider.Dirty && collider.FieldsChanged())
+            {
+                MarkMoved(collider);
+            }
+        }
+
+        SyncMoved();
+        _sweptPairs.Clear();
+        if (dt > 0f)
+        {
+            MoveBodies(dt);
+            SyncMoved();
+        }
+
+        FindContacts();
+        DeliverEntered();
     }
 
-    /// <summary>The collider a pointer at this world point lands on, for pointer routing; null when none.</summary>
-    public Collider? PickPointer(System.Numerics.Vector2 worldPoint) => null;
+    // ---- Registration, called by the components ----
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsRegistered)
+        {
+            return;
+        }
+
+        collider.Sync();
+        collider.ProxyId = _hash.Add(collider.Bounds);
+        collider.RegistrationId = ++_nextRegistration;
+        collider.Slot = _colliders.Count;
+        _colliders.Add(collider);
+        Track(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        _hash.Remove(collider.ProxyId);
+        _byProxy[collider.ProxyId] = null;
+        collider.ProxyId = -1;
+        collider.Dirty = false;
+        var last = _colliders[^1];
+        _colliders[collider.Slot] = last;
+        last.Slot = collider.Slot;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.Slot = -1;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.Slot >= 0)
+        {
+            return;
+        }
+
+        // Kept in creation order, so bodies move in a fixed order.
+        var index = _bodies.Count;
+        while (index > 0 && _bodies[index - 1].CreationOrder > body.CreationOrder)
+        {
+            index--;
+        }
+
+        _bodies.Insert(index, body);
+        Renumber(index);
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (body.Slot < 0)
+        {
+            return;
+        }
+
+        var index = body.Slot;
+        _bodies.RemoveAt(index);
+        body.Slot = -1;
+        Renumber(index);
+    }
+
+    /// <summary>
+    /// Called by a transform whenever its position, rotation, scale or parent changes: the colliders on it and below it
+    /// are synced before the next query.
+    /// </summary>
+    internal void OnTransformMoved(Transform transform)
+    {
+        if (_colliders.Count > 0)
+        {
+            MarkSubtree(transform);
+        }
+    }
+
+    internal void MarkMoved(Collider collider)
+    {
+        if (collider.IsRegistered && !collider.Dirty)
+        {
+            collider.Dirty = true;
+            _moved.Add(collider);
+        }
+    }
+
+    private void MarkSubtree(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider)
+            {
+                MarkMoved(collider);
+            }
+        }
+
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkSubtree(children[i]);
+        }
+    }
+
+    private void SyncMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var collider = _moved[i];
+            if (collider.Dirty && collider.IsRegistered)
+            {
+                collider.Sync();
+                _hash.Update(collider.ProxyId, collider.Bounds);
+            }
+        }
+
+        _moved.Clear();
+    }
+
+    private void Track(Collider collider)
+    {
+        if (collider.ProxyId >= _byProxy.Length)
+        {
+            Array.Resize(ref _byProxy, Math.Max(_byProxy.Length * 2, collider.ProxyId + 1));
+        }
+
+        _byProxy[collider.ProxyId] = collider;
+    }
+
+    private void Renumber(int from)
+    {
+        for (var i = from; i < _bodies.Count; i++)
+        {
+            _bodies[i].Slot = i;
+        }
+    }
+
+    // ---- Internals of queries ----
+
+    private void Gather(in Aabb area)
+    {
+        SyncMoved();
+        _candidates.Clear();
+        _hash.Query(area, _candidates);
+    }
+
+    private RaycastHit Cast(Vector2 origin, float radius, Vector2 direction, float distance, int bits)
+    {
+        if (!TryUnit(direction, distance, out var unit))
+        {
+            return default;
+        }
+
+        SyncMoved();
+        _candidates.Clear();
+        _hash.QuerySwept(origin, unit, distance, radius, _candidates);
+        Collider? nearest = null;
+        ShapeHit best = default;
+        var reach = distance;
+        foreach (var id in _candidates)
+        {
+            var collider = _byProxy[id]!;
+            if (!InMask(collider, bits) || !ShapeTests.Cast(collider.Shape, origin, radius, unit, reach, out var hit))
+            {
+                continue;
+            }
+
+            if (nearest is null || hit.Distance < best.Distance || (hit.Distance == best.Distance && collider.CreationOrder < nearest.CreationOrder))
+            {
+                nearest = collider;
+                best = hit;
+                reach = hit.Distance;
+            }
+        }
+
+        return nearest is null ? default : new RaycastHit(nearest, best.Point, best.Normal, best.Distance);
+    }
+
+    private static bool TryUnit(Vector2 direction, float distance, out Vector2 unit)
+    {
+        var lengthSquared = direction.LengthSquared();
+        unit = lengthSquared > 1e-12f ? direction / MathF.Sqrt(lengthSquared) : Vector2.Zero;
+        return lengthSquared > 1e-12f && distance >= 0f;
+    }
+
+    private static Aabb QueryBox(Vector2 center, Vector2 size, float angle, Span<Vector2> vertices, Span<Vector2> normals)
+    {
+        var half = Vector2.Abs(size) * 0.5f;
+        vertices[0] = new Vector2(-half.X, -half.Y);
+        vertices[1] = new Vector2(half.X, -half.Y);
+        vertices[2] = new Vector2(half.X, half.Y);
+        vertices[3] = new Vector2(-half.X, half.Y);
+        normals[0] = -Vector2.UnitY;
+        normals[1] = Vector2.UnitX;
+        normals[2] = Vector2.UnitY;
+        normals[3] = -Vector2.UnitX;
+        for (var i = 0; i < 4; i++)
+        {
+            vertices[i] = center + MathX.Rotate(vertices[i], angle);
+            normals[i] = MathX.Rotate(normals[i], angle);
+        }
+
+        return Aabb.FromPoints(vertices);
+    }
+
+    private static int Bits(LayerMask? mask) => (mask ?? LayerMask.Everything).Value;
+
+    private static bool InMask(Collider collider, int bits) => (bits & (1 << collider.Layer)) != 0;
+
+    private static bool IsEarlier(Collider collider, Collider? than) => than is null || collider.CreationOrder < than.CreationOrder;
+
+    private static int SortByCreation(List<Collider> results)
+    {
+        if (results.Count > 1)
+        {
+            results.Sort(ByCreationOrder.Instance);
+        }
+
+        return results.Count;
+    }
+
+    private bool LayersCollide(int a, int b) => (_collidesWith[a] & (1 << b)) != 0;
+
+    private bool CanPair(Collider a, Collider b) => a.GameObject != b.GameObject && LayersCollide(a.Layer, b.Layer);
+
+    // ---- Bodies ----
+
+    private void MoveBodies(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.Velocity += Gravity * (body.GravityScale * dt);
+            var delta = body.Velocity * dt;
+            var length = delta.Length();
+            if (length <= 1e-9f)
+            {
+                continue;
+            }
+
+            var direction = delta / length;
+            var travel = length;
+            var blocked = false;
+            _sweptHits.Clear();
+            var components = body.GameObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Collider { IsRegistered: true } own)
+                {
+                    Sweep(own, direction, length);
+                }
+            }
+
+            foreach (var hit in _sweptHits)
+            {
+                // Something it already overlaps does not hold it: it may move out.
+                if (hit.Solid && hit.Distance > 0f && hit.Distance - ContactGap < travel)
+                {
+                    travel = MathF.Max(0f, hit.Distance - ContactGap);
+                    blocked = true;
+                }
+            }
+
+            foreach (var hit in _sweptHits)
+            {
+                if (hit.Distance <= travel + ContactGap)
+                {
+                    _sweptPairs.Add(new ContactPair(hit.Own, hit.Other));
+                }
+            }
+
+            var position = body.Transform.Position;
+            body.Transform.Position = new Vector3(position.X + direction.X * travel, position.Y + direction.Y * travel, position.Z);
+            if (blocked)
+            {
+                body.Velocity = Vector2.Zero;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A collider of a body, swept along the move as a circle: its own circle, or for other shapes the largest circle
+    /// about its centre that fits inside it.
+    /// </summary>
+    private void Sweep(Collider own, Vector2 direction, float length)
+    {
+        var shape = own.Shape;
+        var radius = shape.Kind == ShapeKind.Circle ? shape.Radius : InnerRadius(shape);
+        _stepCandidates.Clear();
+        _hash.QuerySwept(shape.Center, direction, length, radius, _stepCandidates);
+        foreach (var id in _stepCandidates)
+        {
+            var other = _byProxy[id]!;
+            if (CanPair(own, other) && ShapeTests.Cast(other.Shape, shape.Center, radius, direction, length, out var hit))
+            {
+                _sweptHits.Add(new SweptHit(own, other, hit.Distance, !own.IsTrigger && !other.IsTrigger));
+            }
+        }
+    }
+
+    private static float InnerRadius(Shape shape)
+    {
+        if (shape.Kind != ShapeKind.Polygon)
+        {
+            return 0f;
+        }
+
+        var inner = float.PositiveInfinity;
+        for (var i = 0; i < shape.VertexCount; i++)
+        {
+            inner = MathF.Min(inner, Vector2.Dot(shape.Normals[i], shape.Vertices[i] - shape.Center));
+        }
+
+        return MathF.Max(0f, inner);
+    }
+
+    // ---- Contacts ----
+
+    private void FindContacts()
+    {
+        _currentPairs.Clear();
+        _entered.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var a = _colliders[i];
+            _stepCandidates.Clear();
+            _hash.Query(a.Bounds, _stepCandidates);
+            foreach (var id in _stepCandidates)
+            {
+                var b = _byProxy[id]!;
+                if (b.RegistrationId > a.RegistrationId && CanPair(a, b) && ShapeTests.Overlaps(a.Shape, b.Shape))
+                {
+                    AddPair(a, b);
+                }
+            }
+        }
+
+        foreach (var pair in _sweptPairs)
+        {
+            AddPair(pair.A, pair.B);
+        }
+
+        (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
+    }
+
+    private void AddPair(Collider a, Collider b)
+    {
+        var key = a.RegistrationId < b.RegistrationId ? new PairKey(a.RegistrationId, b.RegistrationId) : new PairKey(b.RegistrationId, a.RegistrationId);
+        if (_currentPairs.Add(key) && !_previousPairs.Contains(key))
+        {
+            _entered.Add(new ContactPair(a, b));
+        }
+    }
+
+    /// <summary>
+    /// Enter callbacks for the pairs new this step, in creation order of their colliders. Callbacks may create and
+    /// destroy objects: the pairs are a copy, and a pair whose collider left the world or whose object is being
+    /// destroyed by an earlier callback is skipped.
+    /// </summary>
+    private void DeliverEntered()
+    {
+        var count = _entered.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (_delivery.Length < count)
+        {
+            _delivery = new ContactPair[Math.Max(count, _delivery.Length * 2)];
+        }
+
+        _entered.CopyTo(_delivery);
+        Array.Sort(_delivery, 0, count, ContactPair.ByCreation.Instance);
+        for (var i = 0; i < count; i++)
+        {
+            var (a, b, idA, idB) = _delivery[i];
+            _delivery[i] = default;
+            if (!InPlay(a, idA) || !InPlay(b, idB))
+            {
+                continue;
+            }
+
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                a.GameObject.DeliverTriggerEnter(b);
+                b.GameObject.DeliverTriggerEnter(a);
+            }
+            else
+            {
+                a.GameObject.DeliverCollisionEnter(new Collision(b, a));
+                b.GameObject.DeliverCollisionEnter(new Collision(a, b));
+            }
+        }
+    }
+
+    private static bool InPlay(Collider collider, long registration) =>
+        collider.IsRegistered && collider.RegistrationId == registration && !collider.GameObject.IsDestroyPending;
+
+    private readonly record struct PairKey(long First, long Second);
+
+    private readonly record struct SweptHit(Collider Own, Collider Other, float Distance, bool Solid);
+
+    private readonly record struct ContactPair(Collider A, Collider B, long RegistrationA, long RegistrationB)
+    {
+        public ContactPair(Collider a, Collider b)
+            : this(a.CreationOrder <= b.CreationOrder ? a : b, a.CreationOrder <= b.CreationOrder ? b : a, 0, 0)
+        {
+            RegistrationA = A.RegistrationId;
+            RegistrationB = B.RegistrationId;
+        }
+
+        public sealed class ByCreation : IComparer<ContactPair>
+        {
+            public static readonly ByCreation Instance = new();
+
+            public int Compare(ContactPair x, ContactPair y) =>
+                x.A.CreationOrder != y.A.CreationOrder ? x.A.CreationOrder.CompareTo(y.A.CreationOrder) : x.B.CreationOrder.CompareTo(y.B.CreationOrder);
+        }
+    }
+
+    private sealed class ByCreationOrder : IComparer<Collider>
+    {
+        public static readonly ByCreationOrder Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.CreationOrder.CompareTo(y!.CreationOrder);
+    }
+
+    private sealed class NearestFirst : IComparer<RaycastHit>
+    {
+        public static readonly NearestFirst Instance = new();
+
+        public int Compare(RaycastHit x, RaycastHit y) =>
+            x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider!.CreationOrder.CompareTo(y.Collider!.CreationOrder);
+    }
 }

@@ -1,9 +1,0 @@
-using Marchline.Engine.Core;
-
-namespace Marchline.Engine.Physics;
-
-/// <summary>Placeholder until the physics layer lands.</summary>
-public abstract class Collider : Component
-{
-    public bool IsTrigger;
-}
