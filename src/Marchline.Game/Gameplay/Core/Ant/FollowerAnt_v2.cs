@@ -1,0 +1,359 @@
+using System.Numerics;
+using Marchline.Engine.Audio;
+using Marchline.Engine.Core;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Timing;
+using Marchline.Engine.Tweens;
+using Marchline.Game.Audio;
+using Marchline.Game.Gameplay.Interface;
+using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Gameplay.SkillUpdate;
+
+namespace Marchline.Game.Gameplay.Core.Ant;
+
+/// <summary>
+/// A follower does not steer: every frame it stands exactly <see cref="LagDistance"/> behind its leader, measured along
+/// the leader's trail. Hit or stunned, it leaves the column; the ants behind it follow it out.
+/// </summary>
+public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
+{
+    private const string LostTag = "DistractedAnt";
+    private const float WanderSpeed = 2f;
+
+    /// <summary>Distance behind the leader along the leader's trail.</summary>
+    public float LagDistance = 1.5f;
+
+    /// <summary>Turn rate in degrees per second.</summary>
+    public float RotationSpeed = 360f;
+
+    /// <summary>Bool parameters "Wait" (standing) and "InHome".</summary>
+    public Animator? Animator;
+
+    public AudioClip? AntDeathSFx;
+
+    /// <summary>Walking sound, muted whenever the ant stands.</summary>
+    public AudioSource? MovementAudio;
+
+    public float StanDuration = 2f;
+
+    /// <summary>The layer a lost ant moves to (one bit).</summary>
+    public LayerMask DistractedLayer;
+
+    public float SelfDestroyTime = 3f;
+
+    private float _stanTimer;
+
+    /// <summary>The lead ant's attribute component, handed over when the follower is created.</summary>
+    public AntAttributesModifier? AntAttributesModifier;
+
+    private Ant? _selfAnt;
+    private Vector3 _randomDirection;
+    private FollowerAntState _currentState = FollowerAntState.FollowLeader;
+    private bool _hasShield;
+    private bool _isInvincible;
+    private Transform? _home;
+
+    private AntAttributesModifier? _subscribedTo;
+    private Vector3[] _trail = new Vector3[80];
+    private bool _homeHideScheduled;
+    private bool _emptyLayerLogged;
+    private DelayedCall? _stunDestruction;
+
+    public FollowerAntState CurrentState => _currentState;
+
+    public void Distract()
+    {
+        // Hazards call every physics step: once lost, further hits change nothing (and make no sound).
+        if (CompareTag(LostTag) || _hasShield || _isInvincible || IsHomeBound())
+        {
+            return;
+        }
+
+        ReportFlawlessMarchLost();
+        LeaveColumn();
+        if (AntDeathSFx is not null && AudioManager.Instance.IsAlive())
+        {
+            AudioManager.Instance!.PlayClip(AntDeathSFx, Transform, 1f, "SFX");
+        }
+    }
+
+    public void StanAnt()
+    {
+        if (CompareTag(LostTag) || IsHomeBound() || _hasShield || _isInvincible)
+        {
+            return;
+        }
+
+        ReportFlawlessMarchLost();
+        LeaveColumn();
+        _currentState = FollowerAntState.Stan;
+        _stanTimer = StanDuration;
+        SetAnimatorBool("Wait", true);
+
+        // A stun during a stun starts the countdown to removal again.
+        _stunDestruction?.Kill();
+        _stunDestruction = Game.Scheduler.Delay(SelfDestroyTime + StanDuration, () => Game.Destroy(GameObject), owner: GameObject);
+        MoveToDistractedLayer();
+    }
+
+    public void GoHome()
+    {
+        _currentState = FollowerAntState.GoHome;
+        if (_home.IsAlive())
+        {
+            Transform.DoMove(_home!.Position, 0.1f);
+        }
+    }
+
+    public void SetHome(Transform? home) => _home = home;
+
+    public void StopAnt() => _currentState = FollowerAntState.Stop;
+
+    public void FollowLeaderState() => _currentState = FollowerAntState.FollowLeader;
+
+    public void UpdateAttribute(Skill skill)
+    {
+        if (!AntAttributesModifier.IsAlive())
+        {
+            return;
+        }
+
+        _hasShield = AntAttributesModifier!.HasShield;
+        _isInvincible = AntAttributesModifier.IsInvincible();
+    }
+
+    public Vector3 GetRandomDirection()
+    {
+        var radians = Game.Random.Range(0f, 360f) * MathF.PI / 180f;
+        return new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f);
+    }
+
+    public void SetIdle(bool idle)
+    {
+        SetAnimatorBool("Wait", idle);
+        SetWalkingSoundMuted(idle);
+    }
+
+    protected override void OnCreate() => _selfAnt = GetComponent<Ant>();
+
+    protected override void OnStart()
+    {
+        _randomDirection = GetRandomDirection();
+        _currentState = FollowerAntState.FollowLeader;
+        if (AntAttributesModifier.IsAlive())
+        {
+            _subscribedTo = AntAttributesModifier;
+            _subscribedTo!.onSkillActivated.AddListener(UpdateAttribute);
+            _subscribedTo.OnStateInitialized += UpdateAttribute;
+            UpdateAttribute(Skill.None);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribedTo is not null)
+        {
+            _subscribedTo.onSkillActivated.RemoveListener(UpdateAttribute);
+            _subscribedTo.OnStateInitialized -= UpdateAttribute;
+            _subscribedTo = null;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        switch (_currentState)
+        {
+            case FollowerAntState.FollowLeader:
+                if (HasLostColumn())
+                {
+                    Lose();
+                }
+                else
+                {
+                    FollowLeader();
+                }
+
+                break;
+            case FollowerAntState.GoHome:
+                UpdateGoHome();
+                break;
+            case FollowerAntState.Stan:
+                SetWalkingSoundMuted(true);
+                _stanTimer -= Game.Time.DeltaTime;
+                if (_stanTimer <= 0f)
+                {
+                    SetAnimatorBool("Wait", false);
+                    Wander();
+                }
+
+                break;
+            case FollowerAntState.Stop:
+                SetWalkingSoundMuted(true);
+                break;
+        }
+    }
+
+    private bool IsHomeBound() => _currentState is FollowerAntState.GoHome or FollowerAntState.InHome;
+
+    private bool HasLostColumn()
+    {
+        var leader = _selfAnt?.LeadAnt;
+        return CompareTag(LostTag) || !leader.IsAlive() || leader!.CompareTag(LostTag);
+    }
+
+    private void Lose()
+    {
+        if (!CompareTag(LostTag))
+        {
+            Tag = LostTag;
+            Game.Destroy(GameObject, SelfDestroyTime);
+        }
+
+        MoveToDistractedLayer();
+        Wander();
+    }
+
+    private void Wander()
+    {
+        var position = Transform.Position + _randomDirection * WanderSpeed * Game.Time.DeltaTime;
+        Transform.Position = position;
+        RotateTowards(position + _randomDirection);
+    }
+
+    private void MoveToDistractedLayer()
+    {
+        var layer = DistractedLayer.FirstLayer;
+        if (layer >= 0)
+        {
+            GameObject.Layer = layer;
+        }
+        else if (!_emptyLayerLogged)
+        {
+            _emptyLayerLogged = true;
+            Game.Log.Warning($"{Name}: DistractedLayer is empty; the lost ant keeps its layer.");
+        }
+    }
+
+    private void FollowLeader()
+    {
+        var history = _selfAnt!.LeadAnt!.PathHistory;
+        var count = history.Count;
+        if (count < 2)
+        {
+            SetIdle(true);
+            return;
+        }
+
+        SetWalkingSoundMuted(false);
+        if (_trail.Length < count)
+        {
+            _trail = new Vector3[count];
+        }
+
+        history.CopyTo(_trail, 0);
+        var walked = 0f;
+        for (var i = count - 1; i >= 1; i--)
+        {
+            var newer = _trail[i];
+            var older = _trail[i - 1];
+            var segment = Vector3.Distance(newer, older);
+            if (walked + segment >= LagDistance)
+            {
+                var t = segment > 0f ? Math.Clamp((LagDistance - walked) / segment, 0f, 1f) : 0f;
+                var target = newer + (older - newer) * t;
+                RotateTowards(target);
+                Transform.Position = target;
+                SetIdle(false);
+                return;
+            }
+
+            walked += segment;
+        }
+
+        // The whole trail is shorter than the lag: wait at its oldest point.
+        Transform.Position = _trail[0];
+        RotateTowards(_trail[1]);
+        SetIdle(false);
+    }
+
+    private void RotateTowards(Vector3 point)
+    {
+        var heading = MathX.Normalize(point - Transform.Position);
+        if (heading == Vector3.Zero)
+        {
+            return;
+        }
+
+        var target = MathX.HeadingToAngle(new Vector2(heading.X, heading.Y));
+        Transform.RotationZ = MathX.MoveTowardsAngle(Transform.RotationZ, target, RotationSpeed * Game.Time.DeltaTime);
+    }
+
+    private void UpdateGoHome()
+    {
+        if (!_homeHideScheduled)
+        {
+            _homeHideScheduled = true;
+            Game.Scheduler.Delay(0.2f, () => GameObject.SetActive(false), unscaled: true, owner: GameObject);
+        }
+
+        if (!_home.IsAlive() || Vector3.DistanceSquared(Transform.Position, _home!.Position) >= 1e-10f)
+        {
+            return;
+        }
+
+        SetWalkingSoundMuted(true);
+        _currentState = FollowerAntState.InHome;
+        var next = _selfAnt?.FollowerAnt;
+        if (next.IsAlive() && next!.GetComponent<FollowerAnt_v2>() is { } nextFollower)
+        {
+            nextFollower.SetHome(_home);
+            nextFollower.GoHome();
+        }
+
+        SetAnimatorBool("InHome", true);
+    }
+
+    private void LeaveColumn()
+    {
+        if (_selfAnt is null)
+        {
+            return;
+        }
+
+        if (_selfAnt.LeadAnt is not null)
+        {
+            if (_selfAnt.LeadAnt.FollowerAnt == _selfAnt)
+            {
+                _selfAnt.LeadAnt.FollowerAnt = null;
+            }
+
+            _selfAnt.LeadAnt = null;
+        }
+    }
+
+    private static void ReportFlawlessMarchLost()
+    {
+        if (LevelBonusManager.Instance.IsAlive())
+        {
+            LevelBonusManager.Instance!.UpdateBonusStatus(BonusType.FlawlessMarch, false);
+        }
+    }
+
+    private void SetWalkingSoundMuted(bool muted)
+    {
+        if (MovementAudio.IsAlive() && MovementAudio!.Mute != muted)
+        {
+            MovementAudio.Mute = muted;
+            MovementAudio.Refresh();
+        }
+    }
+
+    private void SetAnimatorBool(string name, bool value)
+    {
+        if (Animator.IsAlive())
+        {
+            Animator!.SetBool(name, value);
+        }
+    }
+}
