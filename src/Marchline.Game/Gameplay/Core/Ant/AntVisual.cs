@@ -1,0 +1,91 @@
+using System.Numerics;
+using Marchline.Engine.Core;
+using Marchline.Engine.Rendering;
+
+namespace Marchline.Game.Gameplay.Core.Ant;
+
+/// <summary>
+/// Draws an ant from simple shapes, facing its object's up axis: head with antennae, thorax, abdomen and six legs.
+/// The legs swing in a tripod gait while the ant walks and hold still while the animator's "Wait" is set.
+/// </summary>
+public sealed class AntVisual : Component, IDrawable
+{
+    private static readonly float[] LegAngles = { 50f, 90f, 130f };
+
+    /// <summary>Body length in world units, head to tail.</summary>
+    public float Length = 0.3f;
+
+    public Color BodyColor = new(0.22f, 0.12f, 0.08f);
+
+    public Color LegColor = new(0.15f, 0.08f, 0.05f);
+
+    /// <summary>Leg swings per second while walking.</summary>
+    public float StepRate = 8f;
+
+    public Animator? Animator;
+
+    public int Layer = 5;
+
+    public int Order;
+
+    private float _phase;
+
+    public int SortingLayer => Layer;
+
+    public int SortingOrder => Order;
+
+    public bool IsWalking => !(Animator.IsAlive() && Animator!.GetBool("Wait"));
+
+    protected override void OnCreate()
+    {
+        if (!Animator.IsAlive())
+        {
+            Animator = GetComponent<Animator>();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsWalking)
+        {
+            _phase += Game.Time.DeltaTime * StepRate * MathF.Tau;
+        }
+    }
+
+    public void Draw(IDrawSurface surface)
+    {
+        var scale = MathF.Abs(Transform.LossyScale.X);
+        var length = Length * scale;
+        var rotation = Transform.RotationZ;
+        var up = Transform.Up;
+        var right = new Vector2(up.Y, -up.X);
+        var center = Transform.Position2;
+        var thorax = center + up * (length * 0.05f);
+
+        for (var pair = 0; pair < 3; pair++)
+        {
+            for (var side = -1; side <= 1; side += 2)
+            {
+                // Tripod gait: front and back legs of one side swing with the middle leg of the other.
+                var swing = MathF.Sin(_phase + ((pair + (side > 0 ? 1 : 0)) % 2) * MathF.PI) * 15f;
+                var angle = (LegAngles[pair] + swing) * MathF.PI / 180f;
+                var outward = up * MathF.Cos(angle) + right * (side * MathF.Sin(angle));
+                var knee = thorax + outward * (length * 0.3f);
+                var foot = knee + (outward + (pair == 1 ? Vector2.Zero : up * (pair == 0 ? 0.4f : -0.4f))) * (length * 0.18f);
+                surface.Line(thorax, knee, length * 0.05f, LegColor);
+                surface.Line(knee, foot, length * 0.04f, LegColor);
+            }
+        }
+
+        var head = center + up * (length * 0.33f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var tip = head + up * (length * 0.25f) + right * (side * length * 0.15f);
+            surface.Line(head + up * (length * 0.05f), tip, length * 0.03f, LegColor);
+        }
+
+        surface.Ellipse(center - up * (length * 0.25f), new Vector2(length * 0.17f, length * 0.25f), rotation, BodyColor);
+        surface.Ellipse(thorax, new Vector2(length * 0.09f, length * 0.13f), rotation, BodyColor);
+        surface.Circle(head, length * 0.1f, BodyColor);
+    }
+}
