@@ -18,8 +18,9 @@ public sealed class PlayerStatsManagerTests : IDisposable
         _content
             .Write("data/skills/magnet", """{"type": "SkillData", "SkillType": "EggMagnet", "SkillUseType": "Active"}""")
             .Write("data/skills/shield", """{"type": "SkillData", "SkillType": "Shield", "SkillUseType": "Active"}""")
+            .Write("data/ant_attributes", """{"type": "AntAttributesData"}""")
             .Write("scenes/Boot", """
-                {"objects": [ {"name": "RunState", "components": [ {"type": "PlayerStatsManager",
+                {"objects": [ {"name": "RunState", "components": [ {"type": "PlayerStatsManager", "_antData": {"asset": "data/ant_attributes"},
                   "Skills": [ {"asset": "data/skills/magnet"}, {"asset": "data/skills/shield"} ],
                   "_skillLevels": [ {"Skill": {"asset": "data/skills/magnet"}, "Level": 1}, {"Skill": {"asset": "data/skills/shield"}, "Level": 1} ],
                   "_passiveSkillLevels": [ {"Skill": "BaseSpeedBoost", "Level": 1} ] } ] } ]}
@@ -198,6 +199,20 @@ public sealed class PlayerStatsManagerTests : IDisposable
         Assert.Equal(1, Stats.GetSkillLevel(Skill.EggMagnet));
         Assert.Equal(1, Stats.GetPassiveSkillLevel(Skill.BaseSpeedBoost));
         Assert.Equal(5f, magnet.Duration);
+    }
+
+    [Fact]
+    public void A_run_start_puts_the_ant_modifiers_back()
+    {
+        var ants = _host.Game.Content.LoadAsset<AntAttributesData>("data/ant_attributes");
+        (ants.IsInvincible, ants.HasUnlimitedMagnet, ants.BaseSpeedMultiplier, ants.SpeedMultiplier) = (true, true, 1.6f, 2f);
+        (ants.AntMultiplier, ants.StartingAntCount, ants.ExtraLife, ants.EggRequirementReduced) = (4, 5, 3, 2);
+
+        Stats.ResetStats();
+
+        Assert.False(ants.IsInvincible);
+        Assert.False(ants.HasUnlimitedMagnet);
+        Assert.Equal((1f, 1.1f, 2, 1, 1, 0), (ants.BaseSpeedMultiplier, ants.SpeedMultiplier, ants.AntMultiplier, ants.StartingAntCount, ants.ExtraLife, ants.EggRequirementReduced));
     }
 
     [Fact]

@@ -32,6 +32,10 @@ public class PlayerStatsManager : Component
     [Bind]
     private PassiveSkillLevel[] _passiveSkillLevels = [];
 
+    /// <summary>The run-wide ant modifiers, put back to their run-start values at every run start.</summary>
+    [Bind]
+    private AntAttributesData? _antData;
+
     /// <summary>Every skill asset whose duration goes back to its start value at a run start.</summary>
     public SkillData[] Skills = [];
 
@@ -110,6 +114,8 @@ public class PlayerStatsManager : Component
             level?.Reset();
         }
 
+        _antData?.ResetLevelModifiers();
+        _antData?.ResetData();
         LoadPlayerData();
     }
 
