@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Marchline.Engine.Core;
 using Marchline.Engine.Storage;
-using Marchline.Game.Util;
 
 namespace Marchline.Game.DataSaveLoad;
 
@@ -17,13 +16,13 @@ public static class DataSaveAndLoad
 
     public const string BadFileName = _saveFileName + ".bad";
 
-    public static string SaveFilePath(GameInstance game) => GameServices.Files(game).PathOf(_saveFileName);
+    public static string SaveFilePath(GameInstance game) => game.Data.PathOf(_saveFileName);
 
     public static void SavePlayerData(GameInstance game, PlayerSaveData saveData)
     {
         try
         {
-            var files = GameServices.Files(game);
+            var files = game.Data;
             files.WriteAllTextAtomic(_saveFileName, SaveFileFormat.Write(saveData));
             game.Log.Info("Player data saved to: " + files.PathOf(_saveFileName));
         }
@@ -38,7 +37,7 @@ public static class DataSaveAndLoad
     {
         try
         {
-            var files = GameServices.Files(game);
+            var files = game.Data;
             if (!files.Exists(_saveFileName))
             {
                 game.Log.Info("No save file found");
@@ -58,7 +57,7 @@ public static class DataSaveAndLoad
     {
         try
         {
-            return GameServices.Files(game).Exists(_saveFileName);
+            return game.Data.Exists(_saveFileName);
         }
         catch (Exception e) when (IsFileOrFormatFailure(e))
         {
@@ -70,7 +69,7 @@ public static class DataSaveAndLoad
     {
         try
         {
-            if (GameServices.Files(game).Delete(_saveFileName))
+            if (game.Data.Delete(_saveFileName))
             {
                 game.Log.Info("Save file deleted");
             }
@@ -89,7 +88,7 @@ public static class DataSaveAndLoad
     {
         try
         {
-            var files = GameServices.Files(game);
+            var files = game.Data;
             if (!files.Exists(_saveFileName))
             {
                 return;

@@ -5,7 +5,6 @@ using Marchline.Engine.Hosting;
 using Marchline.Game.DataSaveLoad;
 using Marchline.Game.Gameplay.SkillUpdate;
 using Marchline.Game.Tests.Managers;
-using Marchline.Game.Util;
 
 namespace Marchline.Game.Tests.DataSaveLoad;
 
@@ -170,7 +169,7 @@ public sealed class SaveFileTests : IDisposable
         first.PlayerStats!.CollectedEggCount = 41;
         PlayerDataManager.SavePlayerData(Game, first);
 
-        GameServices.Files(Game).WriteBytes = (stream, bytes) =>
+        Game.Data.WriteBytes = (stream, bytes) =>
         {
             stream.Write(bytes.Span[..(bytes.Length / 2)]);
             throw new IOException("disk full");

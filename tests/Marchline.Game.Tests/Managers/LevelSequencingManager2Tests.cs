@@ -28,7 +28,7 @@ public sealed class LevelSequencingManager2Tests : IDisposable
 
     private string ActiveScene => Host.Game.Scenes.ActiveScene!.Name;
 
-    private SettingsStore Settings => GameServices.Settings(Host.Game);
+    private SettingsStore Settings => Host.Game.Settings;
 
     public void Dispose()
     {
@@ -82,7 +82,7 @@ public sealed class LevelSequencingManager2Tests : IDisposable
         Assert.Equal("Tutorial", ActiveScene);
         Sequencer.SaveTutorialRequired();
 
-        Assert.Equal(0, new SettingsStore(GameServices.Files(Host.Game), new Log()).GetInt(LevelSequencingManager2.TutorialRequiredKey, -1));
+        Assert.Equal(0, new SettingsStore(Host.Game.Data, new Log()).GetInt(LevelSequencingManager2.TutorialRequiredKey, -1));
         GoToMainMenu();
         Sequencer.LoadFirstLevel();
         Host.Step();
@@ -208,7 +208,7 @@ public sealed class LevelSequencingManager2Tests : IDisposable
     {
         Launch([1], maxLevel: stored);
         var writes = 0;
-        GameServices.Files(Host.Game).WriteBytes = (stream, bytes) =>
+        Host.Game.Data.WriteBytes = (stream, bytes) =>
         {
             writes++;
             stream.Write(bytes.Span);
@@ -341,6 +341,6 @@ public sealed class LevelSequencingManager2Tests : IDisposable
 
     private int TotalRunCount() => PlayerStatsManager.Instance!.GetSaveData()!.PlayerStats!.TotalRunCount;
 
-    private int StoredOnDisk(string key) => new SettingsStore(GameServices.Files(Host.Game), new Log()).GetInt(key, -1);
+    private int StoredOnDisk(string key) => new SettingsStore(Host.Game.Data, new Log()).GetInt(key, -1);
 
 }

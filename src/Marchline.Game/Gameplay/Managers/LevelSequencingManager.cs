@@ -54,7 +54,7 @@ public class LevelSequencingManager : Component
 
     public int LastUnlockedLevelIndex => _lastUnlockedLevelIndex;
 
-    private SettingsStore Settings => GameServices.Settings(Game);
+    private SettingsStore Settings => Game.Settings;
 
     protected override void OnCreate()
     {

@@ -42,7 +42,7 @@ public class LevelSequencingManager2 : Component
     /// <summary>The live sequencer, or null (also once its object is destroyed).</summary>
     public static LevelSequencingManager2? Instance => _instance.IsAlive() ? _instance : null;
 
-    private SettingsStore Settings => GameServices.Settings(Game);
+    private SettingsStore Settings => Game.Settings;
 
     protected override void OnCreate()
     {
