@@ -107,7 +107,8 @@ public sealed class FollowerAntTests
         column.Host.StepSeconds(4.9f);
         Assert.True(ants[1].IsAlive());
         Assert.Equal("Ant", ants[2].Tag);
-        Assert.Equal(1.5f, Vector3.Distance(ants[2].Transform.Position, ants[1].Transform.Position), 2);
+        // The stunned ant records its trail before it moves, so its newest point is one step (2/60) behind it.
+        Assert.InRange(Vector3.Distance(ants[2].Transform.Position, ants[1].Transform.Position), 1.5f, 1.5f + 2f / 60f + 1e-3f);
 
         column.Host.StepSeconds(0.2f);
         Assert.False(ants[1].IsAlive());
