@@ -198,7 +198,7 @@ public sealed class PhysicsWorld
             }
         }
 
-        results.Sort(NearestFirst.Instance);
+        results.Sort(NearestFirst);
         return results.Count;
     }
 
@@ -464,7 +464,7 @@ public sealed class PhysicsWorld
     {
         if (results.Count > 1)
         {
-            results.Sort(ByCreationOrder.Instance);
+            results.Sort(ByCreationOrder);
         }
 
         return results.Count;
@@ -622,7 +622,7 @@ public sealed class PhysicsWorld
         }
 
         _entered.CopyTo(_delivery);
-        Array.Sort(_delivery, 0, count, ContactPair.ByCreation.Instance);
+        _delivery.AsSpan(0, count).Sort(ContactPair.ByCreation);
         for (var i = 0; i < count; i++)
         {
             var (a, b, idA, idB) = _delivery[i];
@@ -661,27 +661,13 @@ public sealed class PhysicsWorld
             RegistrationB = B.RegistrationId;
         }
 
-        public sealed class ByCreation : IComparer<ContactPair>
-        {
-            public static readonly ByCreation Instance = new();
-
-            public int Compare(ContactPair x, ContactPair y) =>
-                x.A.CreationOrder != y.A.CreationOrder ? x.A.CreationOrder.CompareTo(y.A.CreationOrder) : x.B.CreationOrder.CompareTo(y.B.CreationOrder);
-        }
+        public static readonly Comparison<ContactPair> ByCreation = static (x, y) =>
+            x.A.CreationOrder != y.A.CreationOrder ? x.A.CreationOrder.CompareTo(y.A.CreationOrder) : x.B.CreationOrder.CompareTo(y.B.CreationOrder);
     }
 
-    private sealed class ByCreationOrder : IComparer<Collider>
-    {
-        public static readonly ByCreationOrder Instance = new();
+    // Cached delegates: sorting with a comparer object would allocate a delegate per call.
+    private static readonly Comparison<Collider> ByCreationOrder = static (x, y) => x.CreationOrder.CompareTo(y.CreationOrder);
 
-        public int Compare(Collider? x, Collider? y) => x!.CreationOrder.CompareTo(y!.CreationOrder);
-    }
-
-    private sealed class NearestFirst : IComparer<RaycastHit>
-    {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare(RaycastHit x, RaycastHit y) =>
-            x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider!.CreationOrder.CompareTo(y.Collider!.CreationOrder);
-    }
+    private static readonly Comparison<RaycastHit> NearestFirst = static (x, y) =>
+        x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider!.CreationOrder.CompareTo(y.Collider!.CreationOrder);
 }
