@@ -1,6 +1,125 @@
+using System.Reflection;
+using Marchline.Engine.Core;
+using Marchline.Engine.Logging;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Services;
+using Marchline.Engine.Storage;
+
 namespace Marchline.Desktop;
 
+/// <summary>
+/// Starts the game in a window. Exit codes: 0 done, 1 the game could not start or stopped on broken content,
+/// 2 a mistake on the command line.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    private static CrashReporter? _crashReporter;
+    private static bool _hooked;
+
+    public static int Main(string[] args)
+    {
+        if (!_hooked)
+        {
+            AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+            _hooked = true;
+        }
+
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return ExitUsage;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return ExitOk;
+        }
+
+        try
+        {
+            return Run(options);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("Marchline cannot go on: " + e.Message);
+            return ExitFailed;
+        }
+        finally
+        {
+            if (DesktopHost.WindowOpen)
+            {
+                DesktopHost.CloseWindow();
+            }
+        }
+    }
+
+    private static int Run(HostOptions options)
+    {
+        var dataDirectory = DataFolder.ResolveRoot(options.DataDirectory);
+        var game = new GameInstance(new GameOptions
+        {
+            ContentRoot = ContentLibrary.Locate(),
+            DataDirectory = dataDirectory,
+            Assemblies = [typeof(GameInstance).Assembly, typeof(Marchline.Game.Util.ClassWide).Assembly],
+        });
+        game.Log.EchoToConsole = true;
+        if (!StartCrashReports(game.Log, dataDirectory))
+        {
+            return ExitFailed;
+        }
+
+        var scene = options.Scene ?? game.Scenes.BuildList.FirstOrDefault();
+        if (scene is null)
+        {
+            Console.Error.WriteLine($"No scene to open: the build list ({game.Content.Root}/scenes/build.json) is empty. Name one with --scene NAME.");
+            return ExitFailed;
+        }
+
+        // Load before the window opens, so a broken scene stops with its message and no window flashes up.
+        game.Scenes.LoadScene(scene);
+        game.Scenes.ProcessPendingNow();
+
+        if (!DesktopHost.OpenWindow())
+        {
+            Console.Error.WriteLine("Marchline could not open a window (is there a display and OpenGL?).");
+            return ExitFailed;
+        }
+
+        var screenshotError = new DesktopHost(game).Run(options.Frames, options.ScreenshotPath);
+        if (screenshotError is not null)
+        {
+            Console.Error.WriteLine("Screenshot not saved: " + screenshotError);
+            return ExitFailed;
+        }
+
+        return ExitOk;
+    }
+
+    private static bool StartCrashReports(Log log, string dataDirectory)
+    {
+        try
+        {
+            var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? string.Empty;
+            _crashReporter = new CrashReporter(new DataFolder(dataDirectory, log), log, version);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Marchline cannot use the data folder {dataDirectory}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e)
+    {
+        Console.Error.WriteLine("Marchline stopped on an unexpected error:");
+        Console.Error.WriteLine(e.ExceptionObject);
+        _crashReporter?.HandleUnhandledException(sender, e);
+    }
 }

@@ -1,0 +1,103 @@
+using Marchline.Desktop.Input;
+using Marchline.Desktop.Rendering;
+using Marchline.Engine.Core;
+using Raylib_cs;
+
+namespace Marchline.Desktop;
+
+/// <summary>
+/// The window and its frame loop: read input, step the game, draw. Runs until the window is closed or, when asked,
+/// for a number of frames (with a screenshot of the last one).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Marchline";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>A long stall (a debugger, a dragged window) counts as this much time, not more.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly GameInstance _game;
+    private readonly RaylibInput _input = new();
+    private readonly DeveloperOverlay _overlay = new();
+    private int _appliedFrameRate;
+
+    public DesktopHost(GameInstance game)
+    {
+        _game = game;
+    }
+
+    public static bool WindowOpen { get; private set; }
+
+    /// <summary>False when no window could be opened.</summary>
+    public static bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        WindowOpen = Raylib.IsWindowReady();
+        if (!WindowOpen)
+        {
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+
+        // Escape belongs to the game (back, pause); only the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    /// <summary>Runs the loop; returns null, or why the screenshot could not be written.</summary>
+    public string? Run(int? frames, string? screenshotPath)
+    {
+        using var renderer = new RaylibRenderer(_game.Content.Root, _game.Log);
+        string? screenshotError = null;
+        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            ApplyFrameRate();
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            _game.Screen.Width = width;
+            _game.Screen.Height = height;
+            _input.Feed(_game, width, height);
+            _game.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            _overlay.Update(_game);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(_game, width, height);
+            _overlay.Draw(renderer.ScreenSurface);
+            var last = frame == frames;
+            if (last && screenshotPath is not null)
+            {
+                screenshotError = ScreenCapture.SavePng(screenshotPath);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        return screenshotError;
+    }
+
+    public static void CloseWindow()
+    {
+        Raylib.CloseWindow();
+        WindowOpen = false;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = _game.Screen.TargetFrameRate > 0 ? _game.Screen.TargetFrameRate : DefaultFrameRate;
+        if (wanted != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(wanted);
+            _appliedFrameRate = wanted;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Marchline.Engine.Core;
+using Marchline.Engine.Rendering;
+using Raylib_cs;
+using Color = Marchline.Engine.Rendering.Color;
+
+namespace Marchline.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of a game: the letterbox bars, the camera's background, every world drawable in drawing order
+/// (clipped to the camera's rectangle), then the interface pass in screen pixels. Call between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    private static readonly Color NoCameraColor = new(0f, 0f, 0f);
+
+    private readonly HashSet<IDrawable> _failed = new(ReferenceEqualityComparer.Instance);
+
+    public RaylibRenderer(string contentRoot, Marchline.Engine.Logging.Log log)
+    {
+        Textures = new TextureCache(contentRoot, log);
+        WorldSurface = new RaylibDrawSurface(Textures, new SurfaceMapping(default, 1f));
+        ScreenSurface = new RaylibDrawSurface(Textures, new SurfaceMapping(default, 1f));
+    }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>World units through the main camera.</summary>
+    public RaylibDrawSurface WorldSurface { get; }
+
+    /// <summary>Engine screen pixels, bottom-left origin; for the interface and overlays.</summary>
+    public RaylibDrawSurface ScreenSurface { get; }
+
+    /// <summary>Draws the interface after the world, on <see cref="ScreenSurface"/>. Empty until the interface toolkit sets it.</summary>
+    public Action<GameInstance, RaylibDrawSurface>? DrawInterface { get; set; }
+
+    public void Draw(GameInstance game, int renderWidth, int renderHeight)
+    {
+        ScreenSurface.Mapping = SurfaceMapping.ForScreen(renderHeight);
+        var camera = game.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(NoCameraColor.ToRaylib());
+        }
+        else
+        {
+            DrawWorld(game, camera, renderHeight);
+        }
+
+        DrawInterface?.Invoke(game, ScreenSurface);
+    }
+
+    public void Dispose() => Textures.Dispose();
+
+    /// <summary>The bars around the camera's rectangle: the background, darker.</summary>
+    public static Color LetterboxColor(Color background) => new(background.R * 0.45f, background.G * 0.45f, background.B * 0.45f);
+
+    private void DrawWorld(GameInstance game, Camera camera, int renderHeight)
+    {
+        var rect = camera.PixelRect;
+        var top = renderHeight - (rect.Y + rect.Height);
+        Raylib.ClearBackground(LetterboxColor(camera.Background).ToRaylib());
+        Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(rect.X, top, rect.Width, rect.Height), camera.Background.ToRaylib());
+
+        WorldSurface.Mapping = SurfaceMapping.ForCamera(camera, renderHeight);
+        Raylib.BeginScissorMode((int)MathF.Round(rect.X), (int)MathF.Round(top), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height));
+        foreach (var drawable in DrawList.Collect(game))
+        {
+            try
+            {
+                drawable.Draw(WorldSurface);
+            }
+            catch (Exception e) when (_failed.Add(drawable))
+            {
+                // Once per drawable: a broken one would otherwise fill the log every frame.
+                game.Log.Error($"Drawing {drawable.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+            }
+            catch (Exception)
+            {
+                // Already reported.
+            }
+        }
+
+        Raylib.EndScissorMode();
+    }
+}

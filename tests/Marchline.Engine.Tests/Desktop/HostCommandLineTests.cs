@@ -1,0 +1,58 @@
+using Marchline.Desktop;
+
+namespace Marchline.Engine.Tests.Desktop;
+
+public sealed class HostCommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        Assert.True(HostOptions.TryParse(["--data-dir", "/tmp/d", "--scene=Level01", "--frames", "30", "--screenshot", "a.png"], out var options, out _));
+
+        Assert.Equal(new HostOptions { DataDirectory = "/tmp/d", Scene = "Level01", Frames = 30, ScreenshotPath = "a.png" }, options);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("Unknown option 'Level01'", "Level01")]
+    [InlineData("'--scene' needs a value", "--scene")]
+    [InlineData("--frames takes a whole number above 0, not '0'", "--frames", "0")]
+    [InlineData("--frames takes a whole number above 0, not 'ten'", "--frames", "ten")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
+    public void MistakesAreRefusedWithTheReason(string reason, params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void UnknownOptionPrintsUsageAndExitsWithTwo()
+    {
+        var (exitCode, _, errors) = DesktopProcess.Run("--fullscreen");
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Unknown option '--fullscreen'", errors);
+        Assert.Contains("Usage:", errors);
+    }
+
+    [Fact]
+    public void MissingSceneStopsWithItsMessageAndNoStackTrace()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "marchline-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (exitCode, _, errors) = DesktopProcess.Run("--scene", "NoSuchScene", "--data-dir", data);
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains("No scene named 'NoSuchScene'", errors);
+            Assert.DoesNotContain("   at ", errors);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+}
