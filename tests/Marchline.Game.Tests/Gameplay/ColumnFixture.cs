@@ -15,9 +15,12 @@ namespace Marchline.Game.Tests.Gameplay;
 /// </summary>
 public sealed class ColumnFixture : IDisposable
 {
-    public ColumnFixture(float leadSpeed = 3f, AntAttributesData? attributes = null, float frameSeconds = 1f / 60f, int seed = 1234)
+    public ColumnFixture(float leadSpeed = 3f, AntAttributesData? attributes = null, float frameSeconds = 1f / 60f, int seed = 1234, bool runState = false)
     {
         Host = new HeadlessHost(seed: seed, frameSeconds: frameSeconds);
+
+        // The run state outlives the levels, so it is there before any ant is made.
+        RunState = runState ? Game.CreateObject("RunState").AddComponent<PlayerStatsManager>() : null;
         Sounds = Game.CreateObject("Sounds").AddComponent<AudioManager>();
         LeadObject = Game.CreateObject("LeadAnt");
         LeadObject.Tag = "FirstAnt";
@@ -36,6 +39,8 @@ public sealed class ColumnFixture : IDisposable
     public HeadlessHost Host { get; }
 
     public GameInstance Game => Host.Game;
+
+    public PlayerStatsManager? RunState { get; }
 
     public AudioManager Sounds { get; }
 

@@ -37,6 +37,7 @@ public sealed class LevelFixture : IDisposable
             : "";
         _content
             .Write("data/level", $$"""{"type": "LevelSettings", "eggRequired": {{eggRequired}}, "antSpeed": {{F(antSpeed)}}, "windStrength": 2}""")
+            .Write("sounds/death", """{"type": "SoundRecipe", "Name": "lead_death", "Duration": 0.1}""")
             .Write("data/ants", $$"""{"type": "AntAttributesData", "EggRequirementReduced": {{reduction}}}""")
             .Write("scenes/Level", $$$"""
                 {"objects": [
@@ -49,6 +50,8 @@ public sealed class LevelFixture : IDisposable
                     "OnLevelFailed": [ {"target": "probe", "operation": "Fail"} ],
                     "AntCountChaged": [ {"target": "probe", "operation": "Count"} ] } ]},
                   {"id": "probe", "name": "Probe", "components": [ {"type": "LevelEventProbe"} ]},
+                  {"name": "Bonus", "components": [ {"type": "LevelBonusManager"} ]},
+                  {"name": "AudioManager", "components": [ {"type": "AudioManager"} ]},
                   {"id": "home", "name": "Home", "position": [{{{F(homeAt.X)}}}, {{{F(homeAt.Y)}}}]},
                   {"id": "lead", "name": "LeadAnt", "tag": "FirstAnt", "layer": 8, "components": [
                     {"type": "Ant"},
@@ -57,7 +60,7 @@ public sealed class LevelFixture : IDisposable
                     {"type": "AntAttributesModifier", "id": "attributes", "ThisAntAttributesData": {"asset": "data/ants"}},
                     {"type": "LineFollowerAnt2", "PathSource2": {"ref": "store"}, "Animator": {"ref": "animator"},
                      "AntAttributesModifier": {"ref": "attributes"}, "BoundaryLayer": [6], "InfectedAreaLayer": [10], "HazardLayer": [11],
-                     "SelfDestroyTime": 1,
+                     "SelfDestroyTime": 1, "AntDeathSFx": {"asset": "sounds/death"},
                      "NotFollowingLine": [ {"target": "store", "operation": "ReasetPath"} ]{{{leadExtras}}} }
                   ]},
                   {"id": "store", "name": "PathStore", "components": [ {"type": "LineRenderer"}, {"type": "LivePathDrawerUsingEventSystem", "FirstAnt": {"ref": "lead"}} ]}
