@@ -34,7 +34,6 @@ public sealed class DesktopHost
     /// <summary>False when no window could be opened.</summary>
     public static bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         WindowOpen = Raylib.IsWindowReady();

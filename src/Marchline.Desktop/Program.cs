@@ -1,9 +1,10 @@
-using System.Reflection;
+using Marchline.Desktop.Audio;
 using Marchline.Engine.Core;
 using Marchline.Engine.Logging;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Services;
 using Marchline.Engine.Storage;
+using Raylib_cs;
 
 namespace Marchline.Desktop;
 
@@ -61,18 +62,38 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var contentRoot = ContentLibrary.Locate();
         var dataDirectory = DataFolder.ResolveRoot(options.DataDirectory);
-        var game = new GameInstance(new GameOptions
+
+        // The sound device comes before the game, which takes it at creation; its early lines are replayed into the game's log.
+        var audioLog = new Log();
+        using var audio = new RaylibAudioOutput(audioLog);
+        GameInstance game;
+        try
         {
-            ContentRoot = ContentLibrary.Locate(),
-            DataDirectory = dataDirectory,
-            Assemblies = [typeof(GameInstance).Assembly, typeof(Marchline.Game.Util.ClassWide).Assembly],
-        });
-        game.Log.EchoToConsole = true;
-        if (!StartCrashReports(game.Log, dataDirectory))
+            game = new GameInstance(new GameOptions
+            {
+                ContentRoot = contentRoot,
+                DataDirectory = dataDirectory,
+                Assemblies = [typeof(GameInstance).Assembly, typeof(Marchline.Game.Util.ClassWide).Assembly],
+                AudioOutput = audio,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Console.Error.WriteLine($"Marchline cannot use the data folder {dataDirectory}: {e.Message}");
             return ExitFailed;
         }
+
+        game.Log.EchoToConsole = true;
+        _crashReporter = game.Crashes;
+        foreach (var entry in audioLog.Recent)
+        {
+            game.Log.Write(entry.Level, entry.Message, entry.StackTrace);
+        }
+
+        audioLog.MessageLogged += entry => game.Log.Write(entry.Level, entry.Message, entry.StackTrace);
 
         var scene = options.Scene ?? game.Scenes.BuildList.FirstOrDefault();
         if (scene is null)
@@ -99,21 +120,6 @@ public static class Program
         }
 
         return ExitOk;
-    }
-
-    private static bool StartCrashReports(Log log, string dataDirectory)
-    {
-        try
-        {
-            var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? string.Empty;
-            _crashReporter = new CrashReporter(new DataFolder(dataDirectory, log), log, version);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Marchline cannot use the data folder {dataDirectory}: {e.Message}");
-            return false;
-        }
     }
 
     private static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e)
