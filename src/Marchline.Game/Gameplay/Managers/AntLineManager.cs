@@ -94,10 +94,9 @@ public sealed class AntLineManager : Component
         _amountsOfAntWillAddInLine = AntAttributesModifier!.GetCurrentAmountsOfAntWillAddInLine();
         _magnetOn = AntAttributesModifier.HasMagnet;
         _hasUnlimitedMagnet = AntAttributesModifier.HasUnlimitedMagnet();
-        if (_magnetOn || _hasUnlimitedMagnet)
-        {
-            EnableMagnet(true);
-        }
+
+        // On exactly while one of the two holds, so the pull stops when the skill ends.
+        EnableMagnet(_magnetOn || _hasUnlimitedMagnet);
     }
 
     protected override void OnStart()
