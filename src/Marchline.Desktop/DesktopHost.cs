@@ -81,6 +81,7 @@ public sealed class DesktopHost
             }
         }
 
+        _game.Quit();
         return screenshotError;
     }
 

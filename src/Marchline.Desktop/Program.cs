@@ -67,8 +67,8 @@ public static class Program
         var dataDirectory = DataFolder.ResolveRoot(options.DataDirectory);
 
         // The sound device comes before the game, which takes it at creation; its early lines are replayed into the game's log.
-        var audioLog = new Log();
-        using var audio = new RaylibAudioOutput(audioLog);
+        var log = new Log { EchoToConsole = true };
+        using var audio = new RaylibAudioOutput(log);
         GameInstance game;
         try
         {
@@ -78,6 +78,7 @@ public static class Program
                 DataDirectory = dataDirectory,
                 Assemblies = [typeof(GameInstance).Assembly, typeof(Marchline.Game.Util.ClassWide).Assembly],
                 AudioOutput = audio,
+                Log = log,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -86,14 +87,7 @@ public static class Program
             return ExitFailed;
         }
 
-        game.Log.EchoToConsole = true;
         _crashReporter = game.Crashes;
-        foreach (var entry in audioLog.Recent)
-        {
-            game.Log.Write(entry.Level, entry.Message, entry.StackTrace);
-        }
-
-        audioLog.MessageLogged += entry => game.Log.Write(entry.Level, entry.Message, entry.StackTrace);
 
         var scene = options.Scene ?? game.Scenes.BuildList.FirstOrDefault();
         if (scene is null)

@@ -24,7 +24,7 @@ public sealed class GameInstance
     public GameInstance(GameOptions options)
     {
         Options = options;
-        Log = new Log();
+        Log = options.Log ?? new Log();
         Time = new GameTime();
         Random = new RandomSource(options.Seed);
         Screen = new Screen { Width = options.ScreenWidth, Height = options.ScreenHeight };
@@ -48,6 +48,9 @@ public sealed class GameInstance
         Web = new WebRequests(options.WebHandler);
         Created?.Invoke(this);
     }
+
+    /// <summary>Raised once when the host is about to close the game (window closed), for last saves.</summary>
+    public event Action? Quitting;
 
     /// <summary>Raised for every new game instance, so class-wide state of game code can be cleared.</summary>
     public static event Action<GameInstance>? Created;
@@ -161,6 +164,24 @@ public sealed class GameInstance
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>The host calls this once before it closes; listeners of <see cref="Quitting"/> run, failures are logged.</summary>
+    public void Quit()
+    {
+        var listeners = Quitting;
+        Quitting = null;
+        foreach (var listener in listeners?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Quit listener failed: {exception.GetType().Name}: {exception.Message}");
+            }
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class GameOptions
     /// <summary>Tests set this so a failing callback fails the test instead of being logged.</summary>
     public bool RethrowCallbackExceptions { get; init; }
 
+    /// <summary>The log to write to; null makes a new one. Hosts pass theirs so devices opened before the game can log.</summary>
+    public Logging.Log? Log { get; init; }
+
     /// <summary>Where sound goes; null records it (headless).</summary>
     public Audio.IAudioOutput? AudioOutput { get; init; }
 

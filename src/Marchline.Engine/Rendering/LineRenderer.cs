@@ -5,7 +5,8 @@ namespace Marchline.Engine.Rendering;
 /// <summary>A polyline through world points (or points relative to its object when <see cref="UseWorldSpace"/> is off).</summary>
 public sealed class LineRenderer : Component, IDrawable, ITintable
 {
-    private readonly List<Vector3> _positions = new();
+    [Scenes.Bind]
+    private List<Vector3> _positions = new();
     private readonly List<Vector2> _scratch = new();
 
     public float Width = 0.05f;
