@@ -4,4 +4,7 @@ namespace Marchline.Engine.Interface;
 public interface IRaycastFilter
 {
     bool AllowsRaycasts { get; }
+
+    /// <summary>True when the filters above this one no longer apply to the elements under it.</summary>
+    bool IgnoresParentFilters => false;
 }

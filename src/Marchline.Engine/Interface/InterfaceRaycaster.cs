@@ -19,7 +19,8 @@ public static class InterfaceRaycaster
             foreach (var element in DrawOrder(canvas.GameObject))
             {
                 if (element.RaycastTarget && element.IsActiveAndEnabled && canvas.SortOrder >= bestOrder
-                    && element.RectTransform is { } rect && rect.ScreenRect.Contains(screenPoint) && PassesFilters(element))
+                    && element.RectTransform is { } rect && rect.ScreenRect.Contains(screenPoint) && PassesFilters(element)
+                    && InsideMasks(element, screenPoint))
                 {
                     best = element;
                     bestOrder = canvas.SortOrder;
@@ -46,12 +47,38 @@ public static class InterfaceRaycaster
     {
         for (var t = element.Transform; t is not null; t = t.Parent)
         {
+            var stop = false;
             foreach (var component in t.GameObject.Components)
             {
-                if (component is IRaycastFilter filter && component.IsActiveAndEnabled && !filter.AllowsRaycasts)
+                if (component is IRaycastFilter filter && component.IsActiveAndEnabled)
                 {
-                    return false;
+                    if (!filter.AllowsRaycasts)
+                    {
+                        return false;
+                    }
+
+                    stop |= filter.IgnoresParentFilters;
                 }
+            }
+
+            if (stop)
+            {
+                return true;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A point outside a clipping ancestor (a scroll viewport) cannot reach what is clipped away.</summary>
+    private static bool InsideMasks(InterfaceElement element, Vector2 screenPoint)
+    {
+        for (var t = element.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && mask.RectTransform is { } rect
+                && !rect.ScreenRect.Contains(screenPoint))
+            {
+                return false;
             }
         }
 
