@@ -66,7 +66,8 @@ public sealed class LevelManagerTests
         level.Host.Step();
 
         Assert.Equal(1, level.Probe.Completed);
-        Assert.Equal(paid, PlayerStatsManager.Instance!.GetEarnedEggCount());
+        var bonuses = LevelBonusManager.Instance!.GetAllBonuses().Where(b => b.IsCompleted).Sum(b => b.CoinReward);
+        Assert.Equal(paid + bonuses, PlayerStatsManager.Instance!.GetEarnedEggCount());
     }
 
     [Fact]
