@@ -281,6 +281,20 @@ public sealed class AntAttributesModifierTests
         Assert.True(always.Enabled);
     }
 
+    [Fact]
+    public void An_icon_keeps_its_world_rotation_while_the_ant_turns()
+    {
+        using var column = WithLevel(1f, new AntAttributesData());
+        var icon = Icon(column, "SkillIcon");
+        icon.Transform.LocalRotationZ = 10f;
+        column.Host.Step(1);
+
+        column.LeadObject.Transform.RotationZ = 135f;
+        column.Host.Step(1);
+
+        Assert.Equal(10f, icon.Transform.RotationZ, 3);
+    }
+
     private static AntEffectDisplay Icon(ColumnFixture column, string name)
     {
         var icon = column.Game.CreateObject(name, column.LeadObject.Transform);
