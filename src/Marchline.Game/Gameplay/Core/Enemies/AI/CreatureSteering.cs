@@ -1,0 +1,127 @@
+using Marchline.Engine.Physics;
+using Marchline.Engine.Tweens;
+
+namespace Marchline.Game.Gameplay.Core.Enemies.AI;
+
+/// <summary>
+/// Steering shared by every creature brain: headings shown as a z rotation (creatures face their up axis), the wall
+/// probe, the mirror bounce, the wall-follow bounce with its wobble walk, and the three ways of turning.
+/// </summary>
+public static class CreatureSteering
+{
+    /// <summary>Headings shorter than this squared length count as none: nothing to turn to.</summary>
+    public const float ZeroHeadingSquared = 1e-10f;
+
+    /// <summary>Sprite turn after a random heading change of the plain wanderers.</summary>
+    public const float HeadingChangeTurnSeconds = 0.5f;
+
+    /// <summary>Sprite turn after a wall bounce of the plain wanderers.</summary>
+    public const float BounceTurnSeconds = 0.25f;
+
+    /// <summary>The z rotation that shows a heading (dx, dy): atan2(dy, dx) in degrees minus 90, in (-270, 90].</summary>
+    public static float HeadingToAngle(Vector2 heading) => MathX.HeadingToAngle(heading);
+
+    public static float HeadingToAngle(Vector3 heading) => MathX.HeadingToAngle(heading.XY());
+
+    /// <summary>A unit heading at an angle in degrees measured from +x.</summary>
+    public static Vector3 HeadingAt(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathX.Deg2Rad);
+        return new Vector3(cos, sin, 0f);
+    }
+
+    /// <summary>A ray along the heading (x, y) against the wall layers only; a hit carries the wall's normal.</summary>
+    public static RaycastHit ProbeWall(PhysicsWorld physics, Vector2 origin, Vector2 heading, float distance, LayerMask walls) =>
+        physics.RayCast(origin, heading, distance, walls);
+
+    /// <summary>h - 2 (h . n) n with n flat, normalised; a degenerate result is the zero vector.</summary>
+    public static Vector3 MirrorBounce(Vector3 heading, Vector2 normal)
+    {
+        var n = new Vector3(normal, 0f);
+        return MathX.Normalize(heading - 2f * Vector3.Dot(heading, n) * n);
+    }
+
+    /// <summary>
+    /// The wall's tangent pointing the way the heading already goes (zero for a degenerate normal), turned by the given
+    /// deviation in degrees. A heading square on the wall keeps the tangent as computed.
+    /// </summary>
+    public static Vector2 WallFollowHeading(Vector2 heading, Vector2 normal, float deviationDegrees)
+    {
+        var length = normal.Length();
+        if (length <= 1e-5f)
+        {
+            return Vector2.Zero;
+        }
+
+        var tangent = new Vector2(-normal.Y, normal.X) / length;
+        if (Vector2.Dot(heading, tangent) < 0f)
+        {
+            tangent = -tangent;
+        }
+
+        return MathX.Rotate(tangent, deviationDegrees);
+    }
+
+    /// <summary>Sets the wobble's rotation for this moment and returns the heading it gives (the up axis).</summary>
+    public static Vector2 Wobble(Transform transform, float baseAngle, float amplitude, float frequency, float timer)
+    {
+        transform.RotationZ = baseAngle + amplitude * MathF.Sin(MathF.Tau * frequency * timer);
+        return transform.Up;
+    }
+
+    /// <summary>
+    /// Wall probe and wall-follow bounce of a wobble walker: on a hit the up axis slides along the wall, deflected by a
+    /// random angle within the maximum, and the wobble restarts around the new facing. True when a wall was hit.
+    /// </summary>
+    public static bool BounceAlongWall(
+        Transform transform,
+        Vector2 heading,
+        float probeDistance,
+        LayerMask walls,
+        float maxBounceAngle,
+        ref float baseAngle,
+        ref float timer)
+    {
+        var game = transform.GameObject.Game;
+        var hit = ProbeWall(game.Physics, transform.Position2, heading, probeDistance, walls);
+        if (!hit)
+        {
+            return false;
+        }
+
+        var deviation = game.Random.Range(-maxBounceAngle, maxBounceAngle);
+        transform.Up = WallFollowHeading(heading, hit.Normal, deviation);
+        baseAngle = transform.RotationZ;
+        timer = 0f;
+        return true;
+    }
+
+    /// <summary>
+    /// Turn tween of the plain wanderers: the z angle runs numerically from its current value in [0, 360) to the
+    /// heading angle, not the short way round. Earlier turns keep running.
+    /// </summary>
+    public static void TurnPlain(Transform transform, Vector3 heading, float seconds) =>
+        transform.DoRotateZPlain(HeadingToAngle(heading), seconds);
+
+    /// <summary>Turn tween the short way round, OutQuad; nothing for a zero heading.</summary>
+    public static void TurnShortest(Transform transform, Vector3 heading, float seconds)
+    {
+        if (heading.LengthSquared() < ZeroHeadingSquared)
+        {
+            return;
+        }
+
+        transform.DoRotateZ(HeadingToAngle(heading), seconds).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>Turns toward the heading by at most the rate times the step time, landing on it when closer; nothing for a zero heading.</summary>
+    public static void TurnAtRate(Transform transform, Vector3 heading, float degreesPerSecond, float deltaTime)
+    {
+        if (heading.LengthSquared() < ZeroHeadingSquared)
+        {
+            return;
+        }
+
+        transform.RotationZ = MathX.MoveTowardsAngle(transform.RotationZ, HeadingToAngle(heading), degreesPerSecond * deltaTime);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Collections;
+using Marchline.Engine.Audio;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Timing;
+using Marchline.Engine.Tweens;
+using Marchline.Game.Gameplay.Core.Obstacles;
+using Marchline.Game.Gameplay.Interface;
+using Marchline.Game.Gameplay.Managers;
+
+namespace Marchline.Game.Gameplay.Core.Enemies;
+
+/// <summary>
+/// The flash-bang creature's charge: armed, its border blinks <see cref="BlinkCount"/> times, then the blast stuns
+/// every ant within <see cref="BlastRadius"/> and the explosion shows for <see cref="ExplosionDuration"/> seconds.
+/// </summary>
+public sealed class FlashBang : Component
+{
+    /// <summary>Ring shown while armed; its sprite blinks.</summary>
+    public GameObject? Border;
+
+    public GameObject? Pulse;
+
+    /// <summary>Blast visual, hidden until the blast.</summary>
+    public GameObject? Explosion;
+
+    /// <summary>One blink, fade out and back in; worked out from the arming sound when there is one.</summary>
+    [Bind] private float _blinkDuration = 0.2f;
+
+    public int BlinkCount = 6;
+
+    public SpriteRenderer? BlinkingSprite;
+
+    private float _blinkingInitialAlpha;
+
+    public float ExplosionDuration = 1f;
+
+    public float BlastRadius = 3f;
+
+    public LayerMask PlayerLayer;
+
+    public AudioClip? ActivateClip;
+
+    public AudioClip? BlastClip;
+
+    /// <summary>Delay of the blast sound when positive.</summary>
+    public float FlashbangDelayOverride = -1f;
+
+    /// <summary>Scales the blinks against the arming sound.</summary>
+    public float SpeedMultiplier = 1f;
+
+    private SpriteRenderer? _borderRenderer;
+
+    private readonly List<Collider> _blast = new();
+
+    public float BlinkDuration => _blinkDuration;
+
+    /// <summary>Starts the charge; bound in scene data.</summary>
+    public void Bang() => StartRoutine(FlashBangRoutine());
+
+    /// <summary>Length of the charge routine: all blinks and the explosion.</summary>
+    public float GetAnimationLength() => ExplosionDuration + _blinkDuration * BlinkCount;
+
+    /// <summary>Seconds from arming to the blast sound.</summary>
+    public float BlastSoundDelay() =>
+        FlashbangDelayOverride > 0f ? FlashbangDelayOverride
+        : ActivateClip is not null ? ActivateClip.Length
+        : BlinkCount * _blinkDuration;
+
+    public IEnumerator FlashBangRoutine()
+    {
+        SetShown(Border, true);
+        SetShown(Pulse, true);
+        HazardSound.Play(ActivateClip, Transform);
+        if (BlastClip is not null)
+        {
+            // Real time: the blast sound keeps its schedule through a pause. Owned, so it dies with the charge.
+            var clip = BlastClip;
+            Game.Scheduler.Delay(BlastSoundDelay(), () => HazardSound.Play(clip, Transform), unscaled: true, owner: this);
+        }
+
+        yield return BuildBlinks();
+
+        SetShown(Border, false);
+        SetShown(Pulse, false);
+        SetShown(Explosion, true);
+        Stun();
+
+        yield return new WaitSeconds(ExplosionDuration);
+
+        SetShown(Explosion, false);
+        SetShown(Border, true);
+        SetShown(Pulse, true);
+        if (BlinkingSprite.IsAlive())
+        {
+            BlinkingSprite!.Enabled = true;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        BlinkCount = Math.Max(1, BlinkCount);
+        _borderRenderer = Border.IsAlive() ? Border!.GetComponent<SpriteRenderer>() : null;
+        SetShown(Explosion, false);
+        if (BlinkingSprite.IsAlive())
+        {
+            _blinkingInitialAlpha = BlinkingSprite!.Color.A;
+        }
+
+        if (ActivateClip is not null)
+        {
+            _blinkDuration = SpeedMultiplier * (ActivateClip.Length / BlinkCount);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (LevelManager.Instance.IsAlive())
+        {
+            BlastRadius = LevelManager.Instance!.settings.flashBangBlastRadius;
+        }
+    }
+
+    /// <summary>Each blink fades out over half its length and back in over the other half.</summary>
+    private Sequence BuildBlinks()
+    {
+        var half = _blinkDuration / 2f;
+        var blinks = Game.Tweens.Sequence().SetTarget(this);
+        for (var i = 0; i < BlinkCount; i++)
+        {
+            Fade(blinks, 0f, 0f, half);
+            Fade(blinks, 1f, _blinkingInitialAlpha, half);
+        }
+
+        blinks.OnComplete(() =>
+        {
+            if (BlinkingSprite.IsAlive())
+            {
+                BlinkingSprite!.Enabled = false;
+            }
+        });
+        return blinks;
+    }
+
+    private void Fade(Sequence blinks, float borderAlpha, float spriteAlpha, float seconds)
+    {
+        if (_borderRenderer.IsAlive())
+        {
+            blinks.Append(_borderRenderer!.DoFade(borderAlpha, seconds));
+        }
+        else
+        {
+            blinks.AppendInterval(seconds);
+        }
+
+        if (BlinkingSprite.IsAlive())
+        {
+            blinks.Join(BlinkingSprite!.DoFade(spriteAlpha, seconds));
+        }
+    }
+
+    private void Stun()
+    {
+        Game.Physics.OverlapCircleAll(Transform.Position2, BlastRadius, PlayerLayer, _blast);
+        foreach (var collider in _blast.ToArray())
+        {
+            if (collider.IsAlive() && collider.GameObject.GetComponent<iStanAnt>() is { } ant)
+            {
+                ant.StanAnt();
+            }
+        }
+    }
+
+    private static void SetShown(GameObject? gameObject, bool shown)
+    {
+        if (gameObject.IsAlive())
+        {
+            gameObject!.SetActive(shown);
+        }
+    }
+}

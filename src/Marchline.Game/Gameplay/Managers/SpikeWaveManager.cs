@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Globalization;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Timing;
+
+namespace Marchline.Game.Gameplay.Managers;
+
+/// <summary>
+/// Spike-rush waves: a random straight line between two opposite sides of the screen is marked by warning signs, then
+/// spikes from a pool appear one by one along it, and a moment later they are all withdrawn and the next wave is
+/// scheduled. The two managers differ in how the first wave is started and where the line ends may lie.
+/// </summary>
+public abstract class SpikeWaveManager : Component
+{
+    /// <summary>Opposite sides: the digit at a side's position (0 top, 1 bottom, 2 left, 3 right).</summary>
+    private const string OppositeSides = "1032";
+
+    public Template? ObstaclePrefab;
+
+    public Template? StartWarningSignPrefab;
+
+    public Template? EndWarningSignPrefab;
+
+    /// <summary>Seconds from scheduling a wave to its warning.</summary>
+    public float WaveDelay = 3f;
+
+    /// <summary>Seconds the warning shows before the spikes come.</summary>
+    public float WarningTime = 2f;
+
+    /// <summary>How far outside the screen edge, in pixels, the line ends are picked.</summary>
+    public float ScreenMargin = 1f;
+
+    public float SpawnGapDistance = 1f;
+
+    public float SpawnDelayTime = 0.2f;
+
+    /// <summary>Real seconds between the end of a wave and the withdrawal of its spikes.</summary>
+    public float ResetDelay = 0.2f;
+
+    public int PoolSize = 50;
+
+    public Transform? PoolParent;
+
+    public LayerMask AntLayer;
+
+    [Bind] private Vector3 _pointA;
+
+    [Bind] private Vector3 _pointB;
+
+    private float _cameraNearPlane;
+
+    private float _screenH;
+
+    private float _screenW;
+
+    private readonly List<GameObject> _obstaclePool = new();
+
+    public Vector3 PointA => _pointA;
+
+    public Vector3 PointB => _pointB;
+
+    public IReadOnlyList<GameObject> Pool => _obstaclePool;
+
+    /// <summary>Schedules the next wave.</summary>
+    public void StartRandomLaunchSequence()
+    {
+        // Owned by this manager: a wave still scheduled when the level is gone never comes.
+        InvokeLater(nameof(StartLaunchSequence), WaveDelay);
+        AnnounceWave();
+    }
+
+    /// <summary>Chooses the line, shows the signs and schedules the launch.</summary>
+    public void StartLaunchSequence()
+    {
+        var side = Game.Random.Range(0, 4);
+        var opposite = OppositeSides[side] - '0';
+        _pointA = LineEnd(GetRandomPointOutsideScreen(side));
+        _pointB = LineEnd(GetRandomPointOutsideScreen(opposite));
+        PlaceSign(StartWarningSignPrefab, 0.05f);
+        PlaceSign(EndWarningSignPrefab, 0.95f);
+        InvokeLater(nameof(LaunchObstacle), WarningTime);
+    }
+
+    public void LaunchObstacle()
+    {
+        if (CanLaunch())
+        {
+            StartRoutine(SpawnObjectsOverTime(_pointA, _pointB, SpawnGapDistance, SpawnDelayTime));
+        }
+    }
+
+    /// <summary>A point just outside the given side of the screen, at a random place along it, in world units.</summary>
+    public Vector3 GetRandomPointOutsideScreen(int side)
+    {
+        var screen = side switch
+        {
+            0 => new Vector2(Game.Random.Range(0f, _screenW), _screenH + ScreenMargin),
+            1 => new Vector2(Game.Random.Range(0f, _screenW), -ScreenMargin),
+            2 => new Vector2(-ScreenMargin, Game.Random.Range(0f, _screenH)),
+            3 => new Vector2(_screenW + ScreenMargin, Game.Random.Range(0f, _screenH)),
+            _ => Vector2.Zero,
+        };
+        var camera = Game.MainCamera;
+        return camera.IsAlive() ? camera!.ScreenToWorld(screen) : new Vector3(screen, 0f);
+    }
+
+    /// <summary>The first pooled spike not active in the scene, or null with a warning when all are out.</summary>
+    public GameObject? GetPooledObstacle()
+    {
+        foreach (var obstacle in _obstaclePool)
+        {
+            if (obstacle.IsAlive() && !obstacle.ActiveInHierarchy)
+            {
+                return obstacle;
+            }
+        }
+
+        Game.Log.Warning("No available objects in pool!");
+        return null;
+    }
+
+    /// <summary>Withdraws every spike that is out.</summary>
+    public void ResetPool()
+    {
+        foreach (var obstacle in _obstaclePool)
+        {
+            if (obstacle.IsAlive() && obstacle.ActiveInHierarchy)
+            {
+                obstacle.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Makes the pool. Copies are built under a hidden holder so they never wake up (and never sound) at load.</summary>
+    public void InitializePool()
+    {
+        if (ObstaclePrefab is null)
+        {
+            return;
+        }
+
+        var holder = Game.CreateObject("SpikePoolHolder", Transform);
+        holder.SetActive(false);
+        for (var i = 0; i < PoolSize; i++)
+        {
+            var obstacle = Game.Instantiate(ObstaclePrefab, Vector3.Zero, 0f, holder.Transform);
+            obstacle.SetActive(false);
+            obstacle.Transform.SetParent(PoolParent.IsAlive() ? PoolParent : null);
+            _obstaclePool.Add(obstacle);
+        }
+
+        Game.Destroy(holder);
+    }
+
+    /// <summary>Places spikes from A toward B, one every <paramref name="delay"/> seconds, gap apart, then ends the wave.</summary>
+    public IEnumerator SpawnObjectsOverTime(Vector3 pointA, Vector3 pointB, float gap, float delay)
+    {
+        var direction = MathX.Normalize(pointB - pointA);
+        var count = (int)MathF.Floor(Vector3.Distance(pointA, pointB) / gap);
+        for (var i = 0; i <= count; i++)
+        {
+            var obstacle = GetPooledObstacle();
+            if (obstacle is not null)
+            {
+                obstacle.Transform.Position = pointA + direction * (gap * i);
+                obstacle.SetActive(true);
+            }
+
+            yield return new WaitSeconds(delay);
+        }
+
+        // Real time: spikes are withdrawn on time even while the game is paused.
+        Game.Scheduler.Delay(ResetDelay, ResetPool, unscaled: true, owner: this);
+        StartRandomLaunchSequence();
+    }
+
+    protected override void OnStart()
+    {
+        var camera = Game.MainCamera;
+        _cameraNearPlane = camera.IsAlive() ? camera!.NearClipPlane : 0f;
+        _screenH = Game.Screen.Height;
+        _screenW = Game.Screen.Width;
+        InitializePool();
+        SetUpWaves();
+    }
+
+    // A disabled manager's wave stops where it is; the end of the routine is what schedules the next one.
+    protected override void OnDisable() => StopAllRoutines();
+
+    /// <summary>Reads the level's timings and arranges for the first wave.</summary>
+    protected abstract void SetUpWaves();
+
+    /// <summary>Where a picked point may lie as a line end.</summary>
+    protected abstract Vector3 LineEnd(Vector3 point);
+
+    protected abstract bool CanLaunch();
+
+    protected virtual void AnnounceWave()
+    {
+    }
+
+    protected static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void PlaceSign(Template? prefab, float along)
+    {
+        if (prefab is null)
+        {
+            return;
+        }
+
+        var sign = Game.Instantiate(prefab, _pointA + (_pointB - _pointA) * along);
+        sign.Transform.SetParent(Transform, keepWorld: true);
+        sign.Destroy(WarningTime);
+    }
+}
