@@ -4,8 +4,8 @@ using Marchline.Engine.Scenes;
 namespace Marchline.Engine.Interface;
 
 /// <summary>
-/// A pressable button: a release over the same button, while it is interactable, raises <see cref="OnClick"/> (the
-/// listeners bound in scene data, then those added in code).
+/// A pressable button: a release over the same button, while it is interactable and unless the press became a scroll,
+/// raises <see cref="OnClick"/> (the listeners bound in scene data, then those added in code).
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
@@ -16,7 +16,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData pointer)
     {
-        if (IsInteractable())
+        if (IsInteractable() && !PressBecameScroll)
         {
             OnClick.Invoke();
         }

@@ -8,7 +8,7 @@ namespace Marchline.Engine.Interface;
 /// A value between <see cref="Min"/> and <see cref="Max"/> set by pressing or dragging along its rectangle (left to
 /// right, or bottom to top when vertical). The fill rectangle is stretched up to the value and the handle sits at it.
 /// </summary>
-public sealed class Slider : Selectable, IPointerDragHandler
+public sealed class Slider : Selectable
 {
     public float Min;
     public float Max = 1f;
@@ -52,7 +52,8 @@ public sealed class Slider : Selectable, IPointerDragHandler
         FollowPointer(pointer);
     }
 
-    public void OnPointerDrag(PointerEventData pointer) => FollowPointer(pointer);
+    /// <summary>A slider keeps its drags for itself, even inside a scroll view.</summary>
+    public override void OnPointerDrag(PointerEventData pointer) => FollowPointer(pointer);
 
     protected internal override void OnLateUpdate()
     {

@@ -35,7 +35,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData pointer)
     {
-        if (IsInteractable())
+        if (IsInteractable() && !PressBecameScroll)
         {
             SetIsOn(!IsOn);
         }

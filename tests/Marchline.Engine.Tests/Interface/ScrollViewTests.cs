@@ -102,4 +102,27 @@ public class ScrollViewTests
         Assert.Equal(400f, content.ScreenRect.Y, 2);
         Assert.NotNull(scroll.Content!.Transform.Parent!.GameObject.GetComponent<RectMask>());
     }
+
+    [Fact]
+    public void Dragging_from_a_button_in_the_list_scrolls_and_does_not_click_while_a_still_press_clicks()
+    {
+        var (stage, _, content) = Build(ScrollMovement.Clamped);
+        using var _ = stage;
+        var button = stage.Add<Button>("row", new Vector2(400f, 2900f), new Vector2(400f, 100f), content);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        stage.Drag(new Vector2(540f, 1300f), new Vector2(543f, 1304f));
+        var afterTap = clicks;
+        stage.Game.Pointer.Press(new Vector2(540f, 1300f));
+        stage.Host.Step();
+        stage.Game.Pointer.Move(new Vector2(540f, 1500f));
+        stage.Host.Step();
+        stage.Game.Pointer.Release(new Vector2(540f, 1500f));
+        stage.Host.Step();
+
+        Assert.Equal(1, afterTap);
+        Assert.Equal(1, clicks);
+        Assert.Equal(1600f, content.ScreenRect.Max.Y, 2);
+    }
 }
