@@ -2,12 +2,13 @@ using System.Numerics;
 using Marchline.Engine.Core;
 using Marchline.Engine.Hosting;
 using Marchline.Engine.Physics;
+using Marchline.Game.Tests.Managers;
 
 namespace Marchline.Game.Tests.Hazards;
 
 /// <summary>
-/// A bare world built in code on a manual clock: walls on layer 6, ant stand-ins on layer 8, creatures added by the
-/// test. No level manager, so every component keeps its own tuning.
+/// A bare world on a manual clock: walls on layer 6, ant stand-ins on layer 8, creatures added by the test, either
+/// built in code or loaded from a small scene file. No level manager, so every component keeps its own tuning.
 /// </summary>
 public sealed class HazardWorld : IDisposable
 {
@@ -17,14 +18,39 @@ public sealed class HazardWorld : IDisposable
     public static readonly LayerMask Walls = LayerMask.FromLayers(WallLayer);
     public static readonly LayerMask Ants = LayerMask.FromLayers(AntLayer);
 
-    public HazardWorld(float frameSeconds = 0.02f, int seed = 1234)
+    private readonly TempContentFolder? _content;
+
+    /// <summary>A world without content files; <paramref name="fixedStep"/> also sets the physics step.</summary>
+    public HazardWorld(float frameSeconds = 0.02f, int seed = 1234, float? fixedStep = null)
     {
         Host = new HeadlessHost(seed: seed, frameSeconds: frameSeconds);
+        Game.Time.FixedDeltaTime = fixedStep ?? Game.Time.FixedDeltaTime;
+    }
+
+    /// <summary>
+    /// A world loaded from a scene of the given objects (JSON object entries), with extra content files
+    /// (path without ".json", text) beside it, for components that read their fields when created.
+    /// </summary>
+    public HazardWorld(string objects, float frameSeconds = 0.02f, float? fixedStep = null, params (string Path, string Json)[] files)
+    {
+        _content = new TempContentFolder();
+        foreach (var (path, json) in files)
+        {
+            _content.Write(path, json);
+        }
+
+        _content.Write("scenes/Test", "{\"objects\": [ " + objects + " ]}");
+        Host = _content.Host(frameSeconds: frameSeconds);
+        Game.Time.FixedDeltaTime = fixedStep ?? Game.Time.FixedDeltaTime;
+        Host.LoadScene("Test");
     }
 
     public HeadlessHost Host { get; }
 
     public GameInstance Game => Host.Game;
+
+    /// <summary>The first component of the kind on the object of that name.</summary>
+    public T Get<T>(string name) where T : class => Host.Find(name)!.GetComponent<T>()!;
 
     public GameObject Wall(Vector2 center, Vector2 size)
     {
@@ -61,5 +87,9 @@ public sealed class HazardWorld : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _content?.Dispose();
+    }
 }
