@@ -133,7 +133,7 @@ public sealed class Lifecycle
             var component = _components[i];
             if (component.Started && component.IsActiveAndEnabled && !component.GameObject.IsDestroyPending)
             {
-                Guard(component, () => callback(component));
+                Guard(component, callback);
             }
         }
     }
@@ -267,6 +267,19 @@ public sealed class Lifecycle
             {
                 yield return component;
             }
+        }
+    }
+
+    /// <summary>The per-frame form: no closure per component and call.</summary>
+    internal void Guard(Component component, Action<Component> callback)
+    {
+        try
+        {
+            callback(component);
+        }
+        catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
+        {
+            _game.Log.Error($"{component}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
         }
     }
 

@@ -34,7 +34,14 @@ public sealed class PhysicsWorld
     {
         Game = game;
         Array.Fill(_collidesWith, -1);
+        if (game.Content.Exists(SettingsAsset))
+        {
+            game.Content.LoadAsset<PhysicsSettings>(SettingsAsset).ApplyTo(this);
+        }
     }
+
+    /// <summary>The data asset that sets the layer table and cell size, when the content has one.</summary>
+    public const string SettingsAsset = "settings/physics";
 
     public GameInstance Game { get; }
 
