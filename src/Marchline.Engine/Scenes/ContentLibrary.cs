@@ -17,7 +17,7 @@ public sealed class ContentLibrary
 
     public ContentLibrary(string root, IEnumerable<Assembly> assemblies)
     {
-        Root = Path.GetFullPath(root);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         Types = new TypeRegistry(assemblies);
     }
 
