@@ -1,13 +1,15 @@
 using Marchline.Desktop.Input;
 using Marchline.Desktop.Rendering;
 using Marchline.Engine.Core;
+using Marchline.Engine.Interface;
+using Marchline.Engine.Rendering;
 using Raylib_cs;
 
 namespace Marchline.Desktop;
 
 /// <summary>
 /// The window and its frame loop: read input, step the game, draw. Runs until the window is closed or, when asked,
-/// for a number of frames (with a screenshot of the last one).
+/// for a number of frames (with a screenshot of the last one, or an off-screen capture after it).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -31,6 +33,9 @@ public sealed class DesktopHost
 
     public static bool WindowOpen { get; private set; }
 
+    /// <summary>Off-screen pictures of the game while <see cref="Run"/> runs; null before and after.</summary>
+    public IScreenCapture? Capture { get; private set; }
+
     /// <summary>False when no window could be opened.</summary>
     public static bool OpenWindow()
     {
@@ -49,10 +54,15 @@ public sealed class DesktopHost
         return true;
     }
 
-    /// <summary>Runs the loop; returns null, or why the screenshot could not be written.</summary>
-    public string? Run(int? frames, string? screenshotPath)
+    /// <summary>Runs the loop; returns null, or why the screenshot or capture could not be written.</summary>
+    public string? Run(int? frames, string? screenshotPath, CaptureRequest? capture = null)
     {
-        using var renderer = new RaylibRenderer(_game.Content.Root, _game.Log);
+        using var renderer = new RaylibRenderer(_game.Content.Root, _game.Log)
+        {
+            DrawInterface = (game, surface) => InterfaceRenderer.Draw(game, surface),
+        };
+        var screenCapture = new RaylibScreenCapture(_game, renderer);
+        Capture = screenCapture;
         string? screenshotError = null;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
@@ -77,10 +87,16 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             if (last)
             {
+                if (capture is not null && !screenCapture.SaveScreenshot(capture.Path, capture.Width, capture.Height, capture.IncludeInterface))
+                {
+                    screenshotError ??= $"the {capture.Width} x {capture.Height} capture could not be written to {capture.Path} (see the log)";
+                }
+
                 break;
             }
         }
 
+        Capture = null;
         _game.Quit();
         return screenshotError;
     }

@@ -11,9 +11,13 @@ public sealed record HostOptions
 
           --data-dir DIR      keep saves and settings in DIR (also: environment variable MARCHLINE_DATA_DIR;
                               the command line wins)
+          --content DIR       read scenes and pictures from DIR instead of the content folder beside the program
           --scene NAME        open this scene instead of the first of the build list (development)
           --frames N          run N frames, then exit (smoke tests)
           --screenshot PATH   with --frames: write a PNG of the last frame to PATH
+          --capture W H PATH  with --frames: after the last frame, draw the game off screen at W x H pixels
+                              (interface included) and write it as a PNG to PATH
+          --capture-world-only  with --capture: leave the interface out
           --help              show this text
         """;
 
@@ -26,6 +30,10 @@ public sealed record HostOptions
 
     public string? ScreenshotPath { get; init; }
 
+    public string? ContentDirectory { get; init; }
+
+    public CaptureRequest? Capture { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns false with a one-line reason.</summary>
@@ -33,6 +41,7 @@ public sealed record HostOptions
     {
         options = new HostOptions();
         error = string.Empty;
+        var worldOnly = false;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
@@ -50,7 +59,32 @@ public sealed record HostOptions
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--scene" or "--frames" or "--screenshot"))
+            if (name == "--capture-world-only")
+            {
+                worldOnly = true;
+                continue;
+            }
+
+            if (name == "--capture")
+            {
+                if (inlineValue is not null || i + 3 >= args.Count)
+                {
+                    error = "--capture takes three values: WIDTH HEIGHT PATH.";
+                    return false;
+                }
+
+                if (!TryParseSide(args[i + 1], out var width) || !TryParseSide(args[i + 2], out var height))
+                {
+                    error = $"--capture takes a width and a height from 1 to {Rendering.RaylibScreenCapture.MaxSide}, not '{args[i + 1]} {args[i + 2]}'.";
+                    return false;
+                }
+
+                options = options with { Capture = new CaptureRequest(width, height, args[i + 3], IncludeInterface: true) };
+                i += 3;
+                continue;
+            }
+
+            if (name is not ("--data-dir" or "--content" or "--scene" or "--frames" or "--screenshot"))
             {
                 error = $"Unknown option '{args[i]}'.";
                 return false;
@@ -67,6 +101,9 @@ public sealed record HostOptions
             {
                 case "--data-dir":
                     options = options with { DataDirectory = value };
+                    break;
+                case "--content":
+                    options = options with { ContentDirectory = value };
                     break;
                 case "--scene":
                     options = options with { Scene = value };
@@ -92,6 +129,26 @@ public sealed record HostOptions
             return false;
         }
 
+        if (options.Capture is not null && options.Frames is null)
+        {
+            error = "--capture needs --frames (the capture is drawn after the last frame).";
+            return false;
+        }
+
+        if (worldOnly)
+        {
+            if (options.Capture is null)
+            {
+                error = "--capture-world-only goes with --capture.";
+                return false;
+            }
+
+            options = options with { Capture = options.Capture with { IncludeInterface = false } };
+        }
+
         return true;
     }
+
+    private static bool TryParseSide(string text, out int side) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side is > 0 and <= Rendering.RaylibScreenCapture.MaxSide;
 }

@@ -63,7 +63,7 @@ public static class Program
     private static int Run(HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var contentRoot = ContentLibrary.Locate();
+        var contentRoot = options.ContentDirectory is { } content ? Path.GetFullPath(content) : ContentLibrary.Locate();
         var dataDirectory = DataFolder.ResolveRoot(options.DataDirectory);
 
         // The sound device comes before the game, which takes it at creation; its early lines are replayed into the game's log.
@@ -106,7 +106,7 @@ public static class Program
             return ExitFailed;
         }
 
-        var screenshotError = new DesktopHost(game).Run(options.Frames, options.ScreenshotPath);
+        var screenshotError = new DesktopHost(game).Run(options.Frames, options.ScreenshotPath, options.Capture);
         if (screenshotError is not null)
         {
             Console.Error.WriteLine("Screenshot not saved: " + screenshotError);

@@ -1,24 +1,30 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Marchline.Engine.Interface;
 using Marchline.Engine.Rendering;
 using Raylib_cs;
 using Color = Marchline.Engine.Rendering.Color;
+using Rect = Marchline.Engine.Interface.Rect;
 
 namespace Marchline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's shapes with raylib. Coordinates go through <see cref="Mapping"/>: world units through the camera
 /// for the world, or screen pixels (bottom-left origin) for the interface. Angles are degrees counter-clockwise with
-/// y up, so they change sign on the way to raylib's y-down pixels.
+/// y up, so they change sign on the way to raylib's y-down pixels. Clips nest through raylib's scissor box.
 /// </summary>
-public sealed class RaylibDrawSurface : IDrawSurface
+public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 {
     private readonly TextureCache _textures;
+    private readonly FontCache _fonts;
+    private readonly ClipStack _clips = new();
     private readonly List<Vector2> _scratch = new();
+    private readonly List<FogVertex> _fog = new();
 
-    public RaylibDrawSurface(TextureCache textures, SurfaceMapping mapping)
+    public RaylibDrawSurface(TextureCache textures, FontCache fonts, SurfaceMapping mapping)
     {
         _textures = textures;
+        _fonts = fonts;
         Mapping = mapping;
     }
 
@@ -121,22 +127,21 @@ public sealed class RaylibDrawSurface : IDrawSurface
         }
 
         // Lines are stacked downwards and the block is centred on the position; each line is aligned on its own.
-        var font = Raylib.GetFontDefault();
-        var spacing = fontSize / 10f;
+        var font = _fonts.Get(Marchline.Engine.Interface.Text.DefaultFont, fontSize);
         var lines = text.Split('\n');
         var anchor = Mapping.ToPixels(position);
         var top = anchor.Y - lines.Length * fontSize / 2f;
         var tint = color.ToRaylib();
         for (var i = 0; i < lines.Length; i++)
         {
-            var width = Raylib.MeasureTextEx(font, lines[i], fontSize, spacing).X;
+            var width = Raylib.MeasureTextEx(font, lines[i], fontSize, Spacing(font, fontSize)).X;
             var x = alignment switch
             {
                 TextAlignment.Left => anchor.X,
                 TextAlignment.Right => anchor.X - width,
                 _ => anchor.X - width / 2f,
             };
-            Raylib.DrawTextPro(font, lines[i], new Vector2(x, top + i * fontSize), Vector2.Zero, 0f, fontSize, spacing, tint);
+            Raylib.DrawTextEx(font, lines[i], new Vector2(x, top + i * fontSize), fontSize, Spacing(font, fontSize), tint);
         }
     }
 
@@ -154,6 +159,154 @@ public sealed class RaylibDrawSurface : IDrawSurface
         var c = Mapping.ToPixels(center);
         Raylib.DrawTexturePro(texture, source, new Raylib_cs.Rectangle(c.X, c.Y, w, h), new Vector2(w / 2f, h / 2f), -rotation, tint.ToRaylib());
     }
+
+    public void PushClip(Rect rect)
+    {
+        var a = Mapping.ToPixels(rect.Min);
+        var b = Mapping.ToPixels(rect.Max);
+        PushPixelClip(new Raylib_cs.Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)));
+    }
+
+    /// <summary>A clip in raylib pixels (top-left origin), within the one in force.</summary>
+    public void PushPixelClip(Raylib_cs.Rectangle pixels) => Scissor(_clips.Push(pixels));
+
+    public void PopClip()
+    {
+        if (_clips.Depth == 0)
+        {
+            return;
+        }
+
+        if (_clips.Pop() is { } outer)
+        {
+            Scissor(outer);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>Drops every clip, also those a failed drawable left open.</summary>
+    public void ResetClips()
+    {
+        if (_clips.Depth > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void RoundedRectangle(Rect rect, float radius, Color color)
+    {
+        var topLeft = Mapping.ToPixels(new Vector2(rect.X, rect.Max.Y));
+        var w = Mapping.ToPixels(MathF.Abs(rect.Width));
+        var h = Mapping.ToPixels(MathF.Abs(rect.Height));
+        var shortest = MathF.Min(w, h);
+        if (shortest <= 0f)
+        {
+            return;
+        }
+
+        var r = Math.Clamp(Mapping.ToPixels(radius), 0f, shortest / 2f);
+        var box = new Raylib_cs.Rectangle(topLeft.X, topLeft.Y, w, h);
+        if (r < 0.5f)
+        {
+            Raylib.DrawRectangleRec(box, color.ToRaylib());
+            return;
+        }
+
+        // Raylib's roundness is the corner radius as a fraction of half the shorter side.
+        Raylib.DrawRectangleRounded(box, r / (shortest / 2f), Math.Clamp((int)MathF.Ceiling(r / 3f), 4, 24), color.ToRaylib());
+    }
+
+    public float MeasureText(string font, string text, float size)
+    {
+        if (text.Length == 0 || size <= 0f)
+        {
+            return 0f;
+        }
+
+        var pixels = Mapping.ToPixels(size);
+        var loaded = _fonts.Get(font, pixels);
+        return Raylib.MeasureTextEx(loaded, text, pixels, Spacing(loaded, pixels)).X / Mapping.Scale;
+    }
+
+    public void TextLine(string font, Vector2 topLeft, string text, float size, Color color)
+    {
+        var pixels = Mapping.ToPixels(size);
+        if (text.Length == 0 || pixels < MinimumTextPixels || color.A <= 0f)
+        {
+            return;
+        }
+
+        var loaded = _fonts.Get(font, pixels);
+        Raylib.DrawTextEx(loaded, text, Mapping.ToPixels(topLeft), pixels, Spacing(loaded, pixels), color.ToRaylib());
+    }
+
+    public Vector2 SpriteSize(string path) =>
+        _textures.Get(path) is { } texture ? new Vector2(texture.Width, texture.Height) : Vector2.Zero;
+
+    public void SpritePolygon(string path, Rect frame, IReadOnlyList<Vector2> points, Color tint)
+    {
+        if (points.Count < 3 || frame.Width == 0f || frame.Height == 0f || _textures.Get(path) is not { } texture)
+        {
+            return;
+        }
+
+        // Texture coordinates run from the picture's top-left; the frame's top edge is its top row.
+        RlglTriangles.Begin(texture.Id, points.Count * 3);
+        var color = tint.ToRaylib();
+        var first = Corner(points[0]);
+        for (var i = 1; i + 1 < points.Count; i++)
+        {
+            RlglTriangles.Triangle(first, Corner(points[i]), Corner(points[i + 1]));
+        }
+
+        RlglTriangles.End();
+
+        RlglVertex Corner(Vector2 point) => new(
+            Mapping.ToPixels(point),
+            new Vector2((point.X - frame.X) / frame.Width, 1f - (point.Y - frame.Y) / frame.Height),
+            color);
+    }
+
+    public void FogWithClearEllipse(Rect area, Vector2 center, Vector2 radii, Color fog, float softness)
+    {
+        if (fog.A <= 0f)
+        {
+            return;
+        }
+
+        _fog.Clear();
+        var segments = Math.Clamp((int)MathF.Ceiling(Mapping.ToPixels(MathF.Max(MathF.Abs(radii.X), MathF.Abs(radii.Y))) / 3f), 32, 128);
+        FogGeometry.Build(area, center, radii, softness, segments, _fog);
+        if (_fog.Count == 0)
+        {
+            return;
+        }
+
+        RlglTriangles.Begin(Rlgl.GetTextureIdDefault(), _fog.Count);
+        for (var i = 0; i + 2 < _fog.Count; i += 3)
+        {
+            RlglTriangles.Triangle(FogCorner(_fog[i], fog), FogCorner(_fog[i + 1], fog), FogCorner(_fog[i + 2], fog));
+        }
+
+        RlglTriangles.End();
+    }
+
+    private RlglVertex FogCorner(FogVertex vertex, Color fog) =>
+        new(Mapping.ToPixels(vertex.Position), Vector2.Zero, (fog with { A = fog.A * vertex.Opacity }).ToRaylib());
+
+    private void Scissor(Raylib_cs.Rectangle clip)
+    {
+        var (x, y, w, h) = ClipStack.ToScissor(clip);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    /// <summary>Raylib's built-in font needs a gap between letters; a TTF's advances already hold one.</summary>
+    private static float Spacing(Font font, float pixels) =>
+        font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? pixels / 10f : 0f;
 
     private static int Segments(float radiusPixels) => Math.Clamp((int)MathF.Ceiling(radiusPixels / 2f), 16, 96);
 

@@ -7,22 +7,27 @@ namespace Marchline.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of a game: the letterbox bars, the camera's background, every world drawable in drawing order
-/// (clipped to the camera's rectangle), then the interface pass in screen pixels. Call between BeginDrawing and EndDrawing.
+/// (clipped to the camera's rectangle), then the interface pass in screen pixels. Call between BeginDrawing and EndDrawing,
+/// or inside a texture mode of the same size to draw off screen.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
     private static readonly Color NoCameraColor = new(0f, 0f, 0f);
 
     private readonly HashSet<IDrawable> _failed = new(ReferenceEqualityComparer.Instance);
+    private bool _interfaceFailed;
 
     public RaylibRenderer(string contentRoot, Marchline.Engine.Logging.Log log)
     {
         Textures = new TextureCache(contentRoot, log);
-        WorldSurface = new RaylibDrawSurface(Textures, new SurfaceMapping(default, 1f));
-        ScreenSurface = new RaylibDrawSurface(Textures, new SurfaceMapping(default, 1f));
+        Fonts = new FontCache(contentRoot, log);
+        WorldSurface = new RaylibDrawSurface(Textures, Fonts, new SurfaceMapping(default, 1f));
+        ScreenSurface = new RaylibDrawSurface(Textures, Fonts, new SurfaceMapping(default, 1f));
     }
 
     public TextureCache Textures { get; }
+
+    public FontCache Fonts { get; }
 
     /// <summary>World units through the main camera.</summary>
     public RaylibDrawSurface WorldSurface { get; }
@@ -30,10 +35,11 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Engine screen pixels, bottom-left origin; for the interface and overlays.</summary>
     public RaylibDrawSurface ScreenSurface { get; }
 
-    /// <summary>Draws the interface after the world, on <see cref="ScreenSurface"/>. Empty until the interface toolkit sets it.</summary>
+    /// <summary>Draws the interface after the world, on <see cref="ScreenSurface"/>; the host sets it.</summary>
     public Action<GameInstance, RaylibDrawSurface>? DrawInterface { get; set; }
 
-    public void Draw(GameInstance game, int renderWidth, int renderHeight)
+    /// <summary>Draws into a target of the given size, which must be the size game.Screen holds.</summary>
+    public void Draw(GameInstance game, int renderWidth, int renderHeight, bool includeInterface = true)
     {
         ScreenSurface.Mapping = SurfaceMapping.ForScreen(renderHeight);
         var camera = game.MainCamera;
@@ -46,10 +52,31 @@ public sealed class RaylibRenderer : IDisposable
             DrawWorld(game, camera, renderHeight);
         }
 
-        DrawInterface?.Invoke(game, ScreenSurface);
+        if (includeInterface && DrawInterface is { } drawInterface)
+        {
+            try
+            {
+                drawInterface(game, ScreenSurface);
+            }
+            catch (Exception e) when (!_interfaceFailed)
+            {
+                _interfaceFailed = true;
+                game.Log.Error($"Drawing the interface failed: {e.GetType().Name}: {e.Message}");
+            }
+            catch (Exception)
+            {
+                // Already reported.
+            }
+
+            ScreenSurface.ResetClips();
+        }
     }
 
-    public void Dispose() => Textures.Dispose();
+    public void Dispose()
+    {
+        Textures.Dispose();
+        Fonts.Dispose();
+    }
 
     /// <summary>The bars around the camera's rectangle: the background, darker.</summary>
     public static Color LetterboxColor(Color background) => new(background.R * 0.45f, background.G * 0.45f, background.B * 0.45f);
@@ -62,7 +89,7 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(rect.X, top, rect.Width, rect.Height), camera.Background.ToRaylib());
 
         WorldSurface.Mapping = SurfaceMapping.ForCamera(camera, renderHeight);
-        Raylib.BeginScissorMode((int)MathF.Round(rect.X), (int)MathF.Round(top), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height));
+        WorldSurface.PushPixelClip(new Raylib_cs.Rectangle(rect.X, top, rect.Width, rect.Height));
         foreach (var drawable in DrawList.Collect(game))
         {
             try
@@ -80,6 +107,6 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
-        Raylib.EndScissorMode();
+        WorldSurface.ResetClips();
     }
 }

@@ -13,12 +13,28 @@ public sealed class HostCommandLineTests
     }
 
     [Theory]
+    [InlineData(true, "--frames", "3", "--capture", "1170", "2532", "shot.png", "--content", "/tmp/c")]
+    [InlineData(false, "--capture-world-only", "--capture", "1170", "2532", "shot.png", "--frames", "3", "--content=/tmp/c")]
+    public void CaptureAndContentAreRead(bool includeInterface, params string[] args)
+    {
+        Assert.True(HostOptions.TryParse(args, out var options, out var error), error);
+
+        Assert.Equal(new CaptureRequest(1170, 2532, "shot.png", includeInterface), options.Capture);
+        Assert.Equal("/tmp/c", options.ContentDirectory);
+    }
+
+    [Theory]
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("Unknown option 'Level01'", "Level01")]
     [InlineData("'--scene' needs a value", "--scene")]
     [InlineData("--frames takes a whole number above 0, not '0'", "--frames", "0")]
     [InlineData("--frames takes a whole number above 0, not 'ten'", "--frames", "ten")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
+    [InlineData("--capture needs --frames", "--capture", "10", "10", "a.png")]
+    [InlineData("--capture takes three values", "--frames", "1", "--capture", "10", "10")]
+    [InlineData("--capture takes a width and a height from 1 to 8192, not '0 10'", "--frames", "1", "--capture", "0", "10", "a.png")]
+    [InlineData("--capture takes a width and a height from 1 to 8192, not '10 9000'", "--frames", "1", "--capture", "10", "9000", "a.png")]
+    [InlineData("--capture-world-only goes with --capture", "--frames", "1", "--capture-world-only")]
     public void MistakesAreRefusedWithTheReason(string reason, params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));

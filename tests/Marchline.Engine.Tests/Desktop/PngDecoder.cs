@@ -31,9 +31,11 @@ public sealed class PngDecoder
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
 
-    public static PngDecoder Read(string path)
+    public static PngDecoder Read(string path) => Decode(File.ReadAllBytes(path), path);
+
+    public static PngDecoder Decode(byte[] bytes, string name = "the PNG")
     {
-        var bytes = File.ReadAllBytes(path);
+        var path = name;
         if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(Signature))
         {
             throw new InvalidDataException($"{path} is not a PNG file.");
