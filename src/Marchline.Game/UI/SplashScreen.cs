@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Globalization;
+using Marchline.Engine.Core;
+using Marchline.Engine.Interface;
+using Marchline.Engine.Scenes;
+using Marchline.Game.Util;
+
+namespace Marchline.Game.UI;
+
+/// <summary>The loading screen: fills its bar in <c>_fillSpeed</c> seconds, closes the curtain and loads the main menu, once.</summary>
+public class SplashScreen : Component
+{
+    public const string PercentageKey = "level_10_percentage";
+
+    [Bind] private SceneField _mainMenu = new();
+    [Bind] private Image? _loadingBar;
+    [Bind] private float _fillSpeed = 0.5f;
+    [Bind] private TransitionScreenUI? _transitionScreenUI;
+
+    private bool _started;
+
+    protected override void OnCreate() => Game.Screen.TargetFrameRate = 60;
+
+    protected override void OnStart() => StartRoutine(FillBar());
+
+    public IEnumerator FillBar()
+    {
+        var progress = 0f;
+        SetFill(0f);
+        while (true)
+        {
+            if (progress >= 1f)
+            {
+                StartGame();
+                yield break;
+            }
+
+            progress += _fillSpeed > 0f ? Game.Time.DeltaTime / _fillSpeed : 1f;
+            SetFill(Math.Clamp(progress, 0f, 1f));
+            yield return null;
+        }
+    }
+
+    /// <summary>Closes the curtain and loads the main menu when it is closed; later calls do nothing.</summary>
+    public void StartGame()
+    {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+        if (_transitionScreenUI.IsAlive())
+        {
+            _transitionScreenUI!.StartOutro(() => _mainMenu.Load(Game));
+        }
+        else
+        {
+            _mainMenu.Load(Game);
+        }
+    }
+
+    /// <summary>Developer hook, bound nowhere: logs the stored percentile. The run-end save to the backend joins it once the account manager exists.</summary>
+    public void Test()
+    {
+        Game.Log.Info(Game.Settings.GetFloat(PercentageKey, 0f).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void SetFill(float amount)
+    {
+        if (_loadingBar.IsAlive())
+        {
+            _loadingBar!.FillAmount = amount;
+        }
+    }
+}
