@@ -104,7 +104,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
     }
 
     /// <summary>OpenGL keeps a render texture's rows bottom first, so they are turned over here.</summary>
-    private static unsafe byte[] ReadBack(Texture2D texture, int width, int height)
+    internal static unsafe byte[] ReadBack(Texture2D texture, int width, int height)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         try

@@ -12,9 +12,10 @@ public static class RlglTriangles
     /// <summary>Starts a run of triangles with a texture (the default white one for plain colour).</summary>
     public static void Begin(uint textureId, int vertexCount)
     {
+        // The texture after the mode: switching the mode starts a draw with the default texture.
         Rlgl.CheckRenderBatchLimit(vertexCount);
-        Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
     }
 
     public static void Triangle(RlglVertex a, RlglVertex b, RlglVertex c)

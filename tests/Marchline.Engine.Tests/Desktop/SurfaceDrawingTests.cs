@@ -1,0 +1,164 @@
+using System.Numerics;
+using Marchline.Desktop.Rendering;
+using Marchline.Engine.Interface;
+using Marchline.Engine.Logging;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Raylib_cs;
+using Color = Marchline.Engine.Rendering.Color;
+using Rect = Marchline.Engine.Interface.Rect;
+
+namespace Marchline.Engine.Tests.Desktop;
+
+/// <summary>
+/// The raylib surface drawing into a picture in this process (a hidden window gives the graphics context): fog,
+/// nested clips, part of a picture and font text, each in its own corner of a 200 x 200 picture. Points are engine
+/// screen pixels, y up.
+/// </summary>
+public sealed class SurfaceDrawingTests : IDisposable
+{
+    private const int Size = 200;
+    private static readonly (byte, byte, byte) Black = (0, 0, 0);
+    private static readonly (byte, byte, byte) Red = (255, 0, 0);
+    private static readonly (byte, byte, byte) Green = (0, 255, 0);
+    private static readonly (byte, byte, byte) Blue = (0, 0, 255);
+    private static readonly (byte, byte, byte) Yellow = (255, 255, 0);
+    private static readonly (byte, byte, byte) Cyan = (0, 255, 255);
+
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "marchline-surface-" + Guid.NewGuid().ToString("N"));
+    private readonly Log _log = new();
+    private byte[] _pixels = [];
+
+    public SurfaceDrawingTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "pictures"));
+        Directory.CreateDirectory(Path.Combine(_content, "fonts"));
+        File.Copy(Path.Combine(ContentLibrary.Locate(), Text.DefaultFont), Path.Combine(_content, Text.DefaultFont));
+
+        // Yellow above, cyan below.
+        var picture = new byte[4 * 4 * 4];
+        for (var i = 0; i < 16; i++)
+        {
+            (picture[i * 4], picture[i * 4 + 1], picture[i * 4 + 2], picture[i * 4 + 3]) = i < 8 ? ((byte)255, (byte)255, (byte)0, (byte)255) : ((byte)0, (byte)255, (byte)255, (byte)255);
+        }
+
+        File.WriteAllBytes(Path.Combine(_content, "pictures", "halves.png"), PngEncoder.Encode(picture, 4, 4));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_content))
+        {
+            Directory.Delete(_content, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void FogClipsPicturesAndTextLandWhereTheyShould()
+    {
+        float measuredSmall = 0f, measuredLarge = 0f, measuredMissing = 0f;
+        Draw(surface =>
+        {
+            // Top-left quarter: fog with a clear ellipse.
+            surface.FogWithClearEllipse(new Rect(0, 100, 100, 100), new Vector2(50, 150), new Vector2(30, 20), new Color(1f, 0f, 0f), 0f);
+
+            // Top-right quarter: a big square through two nested clips shows only where both allow.
+            surface.PushClip(new Rect(100, 100, 60, 60));
+            surface.PushClip(new Rect(130, 130, 60, 60));
+            surface.Rectangle(new Vector2(150, 150), new Vector2(100, 100), 0f, new Color(0f, 1f, 0f));
+            surface.PopClip();
+            surface.PopClip();
+            surface.Rectangle(new Vector2(185, 15), new Vector2(10, 10), 0f, new Color(0f, 0f, 1f));
+
+            // Bottom-left quarter: the lower-left triangle of a picture stretched over the quarter's frame.
+            surface.SpritePolygon("pictures/halves", new Rect(0, 0, 80, 80), [new(0, 0), new(80, 0), new(0, 80)], Color.White);
+
+            // Bottom-right quarter: white text.
+            surface.TextLine(Text.DefaultFont, new Vector2(105, 95), "Hi", 40f, Color.White);
+            measuredSmall = surface.MeasureText(Text.DefaultFont, "Marchline", 20f);
+            measuredLarge = surface.MeasureText(Text.DefaultFont, "Marchline", 40f);
+            measuredMissing = surface.MeasureText("fonts/none.ttf", "Marchline", 20f);
+        });
+
+        Assert.Equal(Black, At(50, 150));
+        Assert.Equal(Black, At(75, 150));
+        Assert.Equal(Red, At(50, 175));
+        Assert.Equal(Red, At(88, 150));
+        Assert.Equal(Red, At(3, 197));
+
+        Assert.Equal(Green, At(145, 145));
+        Assert.Equal(Black, At(120, 120));
+        Assert.Equal(Black, At(170, 170));
+        Assert.Equal(Black, At(195, 195));
+        Assert.Equal(Blue, At(185, 15));
+
+        Assert.Equal(Yellow, At(10, 65));
+        Assert.Equal(Cyan, At(10, 10));
+        Assert.Equal(Black, At(60, 60));
+
+        var bright = 0;
+        for (var y = 55; y < 100; y++)
+        {
+            for (var x = 100; x < 170; x++)
+            {
+                bright += At(x, y) is (> 200, > 200, > 200) ? 1 : 0;
+            }
+        }
+
+        Assert.True(bright > 40, $"only {bright} white pixels of text");
+        Assert.InRange(measuredSmall, 60f, 140f);
+        Assert.InRange(measuredLarge / measuredSmall, 1.85f, 2.15f);
+        Assert.True(measuredMissing > 0f, "a missing font measures with the built-in one");
+        Assert.Equal(1, _log.Count("Font 'fonts/none.ttf' not found"));
+    }
+
+    [DisplayFact]
+    public void SoftFogFadesTowardsTheMiddle()
+    {
+        Draw(surface => surface.FogWithClearEllipse(new Rect(0, 0, Size, Size), new Vector2(100, 100), new Vector2(80, 80), new Color(1f, 1f, 1f), 0.5f));
+
+        // Clear inside the rim (radius 40), fading between 40 and 80, full beyond.
+        var reds = new[] { 20, 50, 60, 70, 90 }.Select(r => (int)At(100 + r, 100).Item1).ToArray();
+        Assert.Equal(0, reds[0]);
+        Assert.True(reds[1] > 0 && reds[1] < reds[2] && reds[2] < reds[3] && reds[3] < 255, string.Join(", ", reds));
+        Assert.Equal(255, reds[4]);
+    }
+
+    private void Draw(Action<RaylibDrawSurface> draw)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "surface test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+            using var textures = new TextureCache(_content, _log);
+            using var fonts = new FontCache(_content, _log);
+            var surface = new RaylibDrawSurface(textures, fonts, SurfaceMapping.ForScreen(Size));
+            var target = Raylib.LoadRenderTexture(Size, Size);
+            try
+            {
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                draw(surface);
+                Raylib.EndTextureMode();
+                _pixels = RaylibScreenCapture.ReadBack(target.Texture, Size, Size);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The colour at an engine point (y up).</summary>
+    private (byte, byte, byte) At(int x, int y)
+    {
+        var i = ((Size - 1 - y) * Size + x) * 4;
+        return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
+    }
+}
