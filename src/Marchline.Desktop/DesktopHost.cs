@@ -63,6 +63,7 @@ public sealed class DesktopHost
         };
         var screenCapture = new RaylibScreenCapture(_game, renderer);
         Capture = screenCapture;
+        _game.Capture = screenCapture;
         string? screenshotError = null;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
@@ -97,6 +98,7 @@ public sealed class DesktopHost
         }
 
         Capture = null;
+        _game.Capture = null;
         _game.Quit();
         return screenshotError;
     }

@@ -98,6 +98,9 @@ public sealed class GameInstance
 
     public ExternalLinks Links { get; }
 
+    /// <summary>Pictures of the game at a chosen size, from the host that draws it; null when headless.</summary>
+    public IScreenCapture? Capture { get; set; }
+
     /// <summary>The one HTTP client of the game.</summary>
     public WebRequests Web { get; }
 
