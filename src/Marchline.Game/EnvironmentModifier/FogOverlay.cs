@@ -1,12 +1,13 @@
+using Marchline.Engine.Interface;
 using Marchline.Engine.Rendering;
 
 namespace Marchline.Game.EnvironmentModifier;
 
 /// <summary>
 /// Draws the fog of a <see cref="FogMaterial"/>: its colour, at the material's density as opacity, over the whole view
-/// except the clear ellipse the material describes in view fractions ("_MaskCenter", "_MaskScale"). The fog is a ring
-/// of thin four-sided pieces between the ellipse and a circle beyond the view's corners, with a half-dense rim inside
-/// the ellipse's edge.
+/// except the clear ellipse the material describes in view fractions ("_MaskCenter", "_MaskScale"), with a soft rim
+/// inside the ellipse's edge. A surface that can draw fog does it in one pass; on any other the fog is a ring of thin
+/// four-sided pieces between the ellipse and a circle beyond the view's corners.
 /// </summary>
 public sealed class FogOverlay : Component, IDrawable
 {
@@ -56,6 +57,12 @@ public sealed class FogOverlay : Component, IDrawable
         var half = camera!.HalfExtents;
         var viewCenter = camera.Transform.Position2;
         var (center, radii) = ClearEllipse(viewCenter, half, Material.GetVector("_MaskCenter"), Material.GetVector("_MaskScale"));
+        if (surface is IFogSurface fogSurface)
+        {
+            fogSurface.FogWithClearEllipse(Rect.FromMinMax(viewCenter - half, viewCenter + half), center, radii, fog, 1f - RimStart);
+            return;
+        }
+
         var beyond = Vector2.Distance(center, viewCenter) + half.Length() + MathF.Max(radii.X, radii.Y) + 1f;
         var segments = Math.Max(8, Segments);
         for (var i = 0; i < segments; i++)
