@@ -35,6 +35,8 @@ public class BackgroundMusicManager : Component
     {
         if (Instance is not null && Instance != this)
         {
+            // Switched off first, so the copy's sources never start for the frame before it goes.
+            GameObject.SetActive(false);
             GameObject.Destroy();
             return;
         }
