@@ -78,7 +78,7 @@ public sealed class LogoClip : Component, IVideoClip
         var dotGap = gap * 0.5f;
         for (var x = left + dotGap * 0.5f; x < Math.Min(leadX, right); x += dotGap)
         {
-            surface.Circle(new Vector2(x, groundY - unit * 0.06f), unit * 0.008f, Ink.WithAlpha(0.55f));
+            surface.Circle(new Vector2(x, groundY - unit * 0.1f), unit * 0.008f, AntColor.WithAlpha(0.45f));
         }
 
         for (var i = 0; i < AntCount; i++)
@@ -92,7 +92,7 @@ public sealed class LogoClip : Component, IVideoClip
             // A small bob and leg swing, each ant a little out of step with the one before.
             var phase = t * 14f + i * 1.3f;
             var bob = MathF.Abs(MathF.Sin(phase)) * unit * 0.006f;
-            DrawAnt(surface, new Vector2(x, groundY + unit * 0.035f + bob), unit * 0.05f, phase);
+            DrawAnt(surface, new Vector2(x, groundY - unit * 0.045f + bob), unit * 0.05f, phase);
         }
     }
 
