@@ -58,6 +58,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
     private Vector3[] _trail = new Vector3[80];
     private bool _homeHideScheduled;
     private bool _emptyLayerLogged;
+    private bool _hit;
     private DelayedCall? _stunDestruction;
 
     public FollowerAntState CurrentState => _currentState;
@@ -65,11 +66,13 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
     public void Distract()
     {
         // Hazards call every physics step: once lost, further hits change nothing (and make no sound).
-        if (CompareTag(LostTag) || _hasShield || _isInvincible || IsHomeBound())
+        // The retag waits for the next frame, and a frame may hold several steps.
+        if (_hit || CompareTag(LostTag) || _hasShield || _isInvincible || IsHomeBound())
         {
             return;
         }
 
+        _hit = true;
         ReportFlawlessMarchLost();
         LeaveColumn();
         if (AntDeathSFx is not null && AudioManager.Instance.IsAlive())

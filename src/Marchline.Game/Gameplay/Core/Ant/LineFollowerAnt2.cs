@@ -9,6 +9,7 @@ using Marchline.Engine.Tweens;
 using Marchline.Game.Audio;
 using Marchline.Game.EnvironmentModifier;
 using Marchline.Game.Gameplay.Core.Ant.Control;
+using Marchline.Game.Gameplay.Core.Obstacles;
 using Marchline.Game.Gameplay.Interface;
 using Marchline.Game.Gameplay.Managers;
 using Marchline.Game.Gameplay.SkillUpdate;
@@ -483,7 +484,8 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
 
     private void ReportBlock()
     {
-        if (LevelBonusManager.Instance.IsAlive())
+        // A zone that strikes every physics step makes one encounter of it: only its first hit is a new block.
+        if (!HazardEncounter.IsContinuing && LevelBonusManager.Instance.IsAlive())
         {
             LevelBonusManager.Instance!.UpdateBlockNumber();
         }

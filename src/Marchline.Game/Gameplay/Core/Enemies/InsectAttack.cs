@@ -1,6 +1,6 @@
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
-using Marchline.Game.Gameplay.Interface;
+using Marchline.Game.Gameplay.Core.Obstacles;
 
 namespace Marchline.Game.Gameplay.Core.Enemies;
 
@@ -25,9 +25,6 @@ public sealed class InsectAttack : Component
         }
 
         Game.Log.Info("Ant touched: " + ant.GameObject.Name);
-        if (ant.GameObject.GetComponent<iDistractAnt>() is { } target)
-        {
-            target.Distract();
-        }
+        HazardEncounter.Hit(this, ant.GameObject);
     }
 }

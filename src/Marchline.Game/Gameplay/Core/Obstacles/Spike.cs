@@ -1,7 +1,6 @@
 using Marchline.Engine.Audio;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
-using Marchline.Game.Gameplay.Interface;
 
 namespace Marchline.Game.Gameplay.Core.Obstacles;
 
@@ -28,9 +27,6 @@ public sealed class Spike : Component
         }
 
         Game.Log.Info("Ant touched: " + ant.GameObject.Name);
-        if (ant.GameObject.GetComponent<iDistractAnt>() is { } target)
-        {
-            target.Distract();
-        }
+        HazardEncounter.Hit(this, ant.GameObject);
     }
 }

@@ -1,0 +1,62 @@
+using Marchline.Game.Gameplay.Interface;
+using Marchline.Game.Util;
+
+namespace Marchline.Game.Gameplay.Core.Obstacles;
+
+/// <summary>
+/// Hits from zones that strike every physics step (spikes, bites). An ant that stays in one zone is hit every step, but
+/// all those hits are one encounter: while a hit carries on an encounter from the step before,
+/// <see cref="IsContinuing"/> is true, so a shield that took the first one does not count the rest as new blocks.
+/// </summary>
+public static class HazardEncounter
+{
+    private static HashSet<(Component Hazard, GameObject Ant)> _previous = new();
+    private static HashSet<(Component Hazard, GameObject Ant)> _current = new();
+    private static long _step = long.MinValue;
+
+    static HazardEncounter() => ClassWide.OnNewGame(() =>
+    {
+        _previous.Clear();
+        _current.Clear();
+        _step = long.MinValue;
+        IsContinuing = false;
+    });
+
+    /// <summary>True during a hit that carries on an encounter of the step before.</summary>
+    public static bool IsContinuing { get; private set; }
+
+    /// <summary>Hits the ant through its <see cref="iDistractAnt"/>, when it has one.</summary>
+    public static void Hit(Component hazard, GameObject ant)
+    {
+        var step = hazard.Game.Physics.StepCount;
+        if (step != _step)
+        {
+            (_previous, _current) = (_current, _previous);
+            if (step != _step + 1)
+            {
+                _previous.Clear();
+            }
+
+            _current.Clear();
+            _step = step;
+        }
+
+        var key = (hazard, ant);
+        var continuing = _previous.Contains(key) || _current.Contains(key);
+        _current.Add(key);
+        if (ant.GetComponent<iDistractAnt>() is not { } target)
+        {
+            return;
+        }
+
+        IsContinuing = continuing;
+        try
+        {
+            target.Distract();
+        }
+        finally
+        {
+            IsContinuing = false;
+        }
+    }
+}
