@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly string? _ownedDataDirectory;
 
-    public HeadlessHost(string? contentRoot = null, IEnumerable<Assembly>? assemblies = null, int seed = 1234, string? dataDirectory = null, float frameSeconds = 1f / 60f, bool rethrow = true)
+    public HeadlessHost(string? contentRoot = null, IEnumerable<Assembly>? assemblies = null, int seed = 1234, string? dataDirectory = null, float frameSeconds = 1f / 60f, bool rethrow = true, HttpMessageHandler? webHandler = null)
     {
         if (dataDirectory is null)
         {
@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             Assemblies = (assemblies ?? AppDomain.CurrentDomain.GetAssemblies().Where(a => a.GetName().Name?.StartsWith("Marchline", StringComparison.Ordinal) == true)).ToList(),
             Seed = seed,
             RethrowCallbackExceptions = rethrow,
+            WebHandler = webHandler,
             ScreenWidth = 540,
             ScreenHeight = 960,
         });

@@ -3,6 +3,7 @@ using System.Globalization;
 using Marchline.Engine.Core;
 using Marchline.Engine.Interface;
 using Marchline.Engine.Scenes;
+using Marchline.Game.Backend;
 using Marchline.Game.Util;
 
 namespace Marchline.Game.UI;
@@ -60,9 +61,10 @@ public class SplashScreen : Component
         }
     }
 
-    /// <summary>Developer hook, bound nowhere: logs the stored percentile. The run-end save to the backend joins it once the account manager exists.</summary>
+    /// <summary>Developer hook, bound nowhere: sends a run-end save and logs the percentile stored so far.</summary>
     public void Test()
     {
+        UserManager.Instance?.SaveGameEarningsAsync(10);
         Game.Log.Info(Game.Settings.GetFloat(PercentageKey, 0f).ToString(CultureInfo.InvariantCulture));
     }
 

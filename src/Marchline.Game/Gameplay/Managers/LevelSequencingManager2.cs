@@ -1,6 +1,7 @@
 using Marchline.Engine.Core;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
+using Marchline.Game.Backend;
 using Marchline.Game.Util;
 
 namespace Marchline.Game.Gameplay.Managers;
@@ -191,9 +192,10 @@ public class LevelSequencingManager2 : Component
         level.Load(Game);
     }
 
-    // The backend's run-start report goes here once the account manager exists; nothing waits for it.
+    // The backend's run-start report; nothing waits for it.
     private static void ReportRunStart()
     {
+        UserManager.Instance?.UserGamePlayUpdate();
     }
 
     /// <summary>The interchangeable levels of one step of a run.</summary>

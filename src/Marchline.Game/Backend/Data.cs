@@ -1,0 +1,6 @@
+namespace Marchline.Game.Backend;
+
+public class Data
+{
+    public User? user;
+}
