@@ -12,6 +12,7 @@ public sealed class Scheduler
     private const double TimeTolerance = 1e-7;
     private readonly GameInstance _game;
     private readonly List<DelayedCall> _calls = new();
+    private readonly List<DelayedCall> _due = new();
     private long _order;
 
     internal Scheduler(GameInstance game)
@@ -59,15 +60,25 @@ public sealed class Scheduler
     /// <summary>Fires due calls in order of due time, then of creation.</summary>
     internal void Update()
     {
-        var frame = _game.Time.FrameCount;
-        var due = _calls
-            .Where(c => !c.IsFinished && c.CreatedFrame < frame && Now(c) >= c.DueAt - TimeTolerance)
-            .OrderBy(c => c.DueAt)
-            .ThenBy(c => c.Order)
-            .ToList();
-        foreach (var call in due)
+        if (_calls.Count == 0)
         {
-            if (call.IsFinished || !Liveness.IsLive(call.Owner) && call.Owner is not null)
+            return;
+        }
+
+        var frame = _game.Time.FrameCount;
+        _due.Clear();
+        foreach (var call in _calls)
+        {
+            if (!call.IsFinished && call.CreatedFrame < frame && Now(call) >= call.DueAt - TimeTolerance)
+            {
+                _due.Add(call);
+            }
+        }
+
+        _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
+        foreach (var call in _due)
+        {
+            if (call.IsFinished || (call.Owner is not null && !Liveness.IsLive(call.Owner)))
             {
                 continue;
             }
@@ -83,7 +94,8 @@ public sealed class Scheduler
             }
         }
 
-        _calls.RemoveAll(c => c.IsFinished);
+        _due.Clear();
+        _calls.RemoveAll(static c => c.IsFinished);
     }
 
     private double Now(DelayedCall call) => call.Unscaled ? _game.Time.UnscaledTimePrecise : _game.Time.TimePrecise;
