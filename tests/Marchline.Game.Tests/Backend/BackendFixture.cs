@@ -1,0 +1,109 @@
+using System.Text.Json;
+using Marchline.Engine.Hosting;
+using Marchline.Game.Backend;
+
+namespace Marchline.Game.Tests.Backend;
+
+/// <summary>A headless game holding the shipped account managers, talking to an in-process backend.</summary>
+public sealed class BackendFixture : IDisposable
+{
+    public const string LiveApi = "https://backend.marchline.invalid/api";
+
+    public BackendFixture(Action<StubBackend>? answers = null, bool withApiManager = true)
+    {
+        answers?.Invoke(Backend);
+        Host = new HeadlessHost(seed: 3, webHandler: Backend);
+        if (withApiManager)
+        {
+            Host.Game.Instantiate(Host.Game.Content.LoadTemplate("templates/app/game_api_manager"));
+        }
+
+        Host.Game.Instantiate(Host.Game.Content.LoadTemplate("templates/app/user_manager"));
+        Users = UserManager.Instance!;
+    }
+
+    public StubBackend Backend { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public UserManager Users { get; }
+
+    public string AppVersion => Host.Game.Device.AppVersion;
+
+    public Engine.Storage.SettingsStore Settings => Host.Game.Settings;
+
+    /// <summary>Runs frames until the log holds the line (counting from how often it held it before), at most 30 frames.</summary>
+    public void StepUntilLogged(string line, int before = 0) =>
+        Assert.True(Host.StepUntil(() => Host.Game.Log.Count(line) > before, 30), $"never logged '{line}'");
+
+    /// <summary>Runs an action as game code runs: on the main thread inside the game's context, so its web request reports back there.</summary>
+    public void OnMain(Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.Game.MainThread);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Starts a call as main-thread game code does (inside the game's context) and steps frames until it is done.</summary>
+    public T Run<T>(Func<Task<T>> call) => Run(Host, call);
+
+    public static T Run<T>(HeadlessHost host, Func<Task<T>> call)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(host.Game.MainThread);
+        Task<T> task;
+        try
+        {
+            task = call();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        Assert.False(task.IsCompleted, "the result must wait for a frame");
+        Assert.True(host.StepUntil(() => task.IsCompleted, 30), "the call never finished");
+        return task.Result;
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>A user-record answer; null leaves a member out.</summary>
+    public static string Answer(string? version = "1.0", string email = "guest@example.org", string levels = "3",
+        string token = "secret-push-token", float? percentage = null, bool withPercentage = false)
+    {
+        var user = new Dictionary<string, object?>
+        {
+            ["id"] = 17,
+            ["name"] = "Guest",
+            ["email"] = email,
+            ["scores"] = "0",
+            ["levels"] = levels,
+            ["coins"] = "0",
+            ["created_at"] = "2024-03-01T10:00:00.000000Z",
+            ["updated_at"] = "2024-03-01 10:00:00",
+            ["fcm_token"] = token,
+            ["mobile_id"] = "device",
+            ["total_game_played"] = 4,
+        };
+        if (withPercentage)
+        {
+            user["level_10_percentage"] = percentage;
+        }
+
+        var model = new Dictionary<string, object?> { ["message"] = "ok", ["error"] = false, ["statusCode"] = 200, ["data"] = new { user } };
+        if (version is not null)
+        {
+            model["version"] = version;
+        }
+
+        return JsonSerializer.Serialize(model);
+    }
+}
