@@ -26,11 +26,7 @@ public sealed class LivePathDrawer : Component
 
     public float MinPointInterval = 0.02f;
 
-    private LineRenderer? _lineRenderer;
-
-    private readonly List<Vector3> _points = new();
-
-    private readonly List<Vector3> _pointsToDraw = new();
+    private readonly ShownPath _path = new();
 
     private bool _isDrawing;
 
@@ -46,7 +42,7 @@ public sealed class LivePathDrawer : Component
 
     public bool IsCurrentlyDrawing => _isDrawing;
 
-    protected override void OnCreate() => _lineRenderer = GetComponent<LineRenderer>();
+    protected override void OnCreate() => _path.Line = GetComponent<LineRenderer>();
 
     protected override void OnStart() => _mainCam = Game.MainCamera;
 
@@ -74,46 +70,24 @@ public sealed class LivePathDrawer : Component
         }
     }
 
-    public List<Vector3> GetPath() => _points;
+    public List<Vector3> GetPath() => _path.Points;
 
-    public void AddPoint(Vector3 point)
-    {
-        _points.Add(point);
-        _pointsToDraw.Add(point);
-        if (_lineRenderer.IsAlive())
-        {
-            _lineRenderer!.PositionCount = _pointsToDraw.Count;
-            _lineRenderer.SetPosition(_pointsToDraw.Count - 1, point);
-        }
-    }
+    public void AddPoint(Vector3 point) => _path.AddPoint(point);
 
     public void ReasetPath()
     {
         _isDrawing = false;
-        _points.Clear();
-        _pointsToDraw.Clear();
-        ShowLine();
+        _path.Clear();
     }
 
-    public void RemoveFirstPoint()
-    {
-        if (_pointsToDraw.Count == 0)
-        {
-            return;
-        }
-
-        _pointsToDraw.RemoveAt(0);
-        ShowLine();
-    }
+    public void RemoveFirstPoint() => _path.RemoveFirstShown();
 
     private void BeginStroke(Vector3 worldPress)
     {
         var lead = FirstAnt!.Position;
         _offset = new Vector3(lead.X - worldPress.X, lead.Y - worldPress.Y, lead.Z);
         _isDrawing = true;
-        _points.Clear();
-        _pointsToDraw.Clear();
-        ShowLine();
+        _path.Clear();
         _lastSmoothedPoint = lead;
         _lastPointTime = Game.Time.Time;
         AddPoint(lead);
@@ -124,8 +98,8 @@ public sealed class LivePathDrawer : Component
     {
         var shifted = world + _offset;
         _lastSmoothedPoint += (shifted - _lastSmoothedPoint) * Smoothing;
-        if (_points.Count > 0
-            && (Vector3.Distance(_lastSmoothedPoint, _points[^1]) < PointSpacing || Game.Time.Time - _lastPointTime < MinPointInterval))
+        if (_path.Points.Count > 0
+            && (Vector3.Distance(_lastSmoothedPoint, _path.Points[^1]) < PointSpacing || Game.Time.Time - _lastPointTime < MinPointInterval))
         {
             return;
         }
@@ -136,11 +110,4 @@ public sealed class LivePathDrawer : Component
 
     private Vector3 ToWorld(Vector2 screen) => _mainCam.IsAlive() ? _mainCam!.ScreenToWorld(screen) : new Vector3(screen, 0f);
 
-    private void ShowLine()
-    {
-        if (_lineRenderer.IsAlive())
-        {
-            _lineRenderer!.SetPositions(_pointsToDraw);
-        }
-    }
 }

@@ -17,13 +17,7 @@ public sealed class LivePathDrawerUsingEventSystem : Component
 
     public SceneEvent OnDrawingEnd = new();
 
-    private LineRenderer? _lineRenderer;
-
-    // Only ever appended to during a stroke, so the lead ant's index into it stays valid.
-    private readonly List<Vector3> _points = new();
-
-    // The same points less those the lead ant has reached.
-    private readonly List<Vector3> _pointsToDraw = new();
+    private readonly ShownPath _path = new();
 
     private bool _isDrawing;
 
@@ -31,13 +25,13 @@ public sealed class LivePathDrawerUsingEventSystem : Component
 
     public bool IsCurrentlyDrawing => _isDrawing;
 
-    protected override void OnCreate() => _lineRenderer = GetComponent<LineRenderer>();
+    protected override void OnCreate() => _path.Line = GetComponent<LineRenderer>();
 
     /// <summary>The walked path itself, not a copy.</summary>
-    public List<Vector3> GetPath() => _points;
+    public List<Vector3> GetPath() => _path.Points;
 
     /// <summary>The points still shown ahead of the lead ant.</summary>
-    public IReadOnlyList<Vector3> PointsToDraw => _pointsToDraw;
+    public IReadOnlyList<Vector3> PointsToDraw => _path.PointsToDraw;
 
     public void OnPathStart()
     {
@@ -47,9 +41,7 @@ public sealed class LivePathDrawerUsingEventSystem : Component
         }
 
         _isDrawing = true;
-        _points.Clear();
-        _pointsToDraw.Clear();
-        ShowLine();
+        _path.Clear();
         OnDrawingStart.Invoke();
     }
 
@@ -61,22 +53,20 @@ public sealed class LivePathDrawerUsingEventSystem : Component
             return;
         }
 
-        if (_points.Count == 0 && FirstAnt.IsAlive())
+        if (_path.Points.Count == 0 && FirstAnt.IsAlive())
         {
             _offset = FirstAnt!.Position - points[0];
         }
 
-        var before = _points.Count;
-        for (var i = _points.Count; i < points.Count; i++)
+        var before = _path.Points.Count;
+        for (var i = _path.Points.Count; i < points.Count; i++)
         {
-            var shifted = points[i] + _offset;
-            _points.Add(shifted);
-            _pointsToDraw.Add(shifted);
+            _path.Append(points[i] + _offset);
         }
 
-        if (_points.Count > before)
+        if (_path.Points.Count > before)
         {
-            ShowLine();
+            _path.Show();
         }
     }
 
@@ -86,42 +76,15 @@ public sealed class LivePathDrawerUsingEventSystem : Component
         OnDrawingEnd.Invoke();
     }
 
-    public void AddPoint(Vector3 point)
-    {
-        _points.Add(point);
-        _pointsToDraw.Add(point);
-        if (_lineRenderer.IsAlive())
-        {
-            _lineRenderer!.PositionCount = _pointsToDraw.Count;
-            _lineRenderer.SetPosition(_pointsToDraw.Count - 1, point);
-        }
-    }
+    public void AddPoint(Vector3 point) => _path.AddPoint(point);
 
     /// <summary>Forgets the path; the rest of a stroke in progress is ignored until the next press.</summary>
     public void ReasetPath()
     {
         _isDrawing = false;
-        _points.Clear();
-        _pointsToDraw.Clear();
-        ShowLine();
+        _path.Clear();
     }
 
-    public void RemoveFirstPoint()
-    {
-        if (_pointsToDraw.Count == 0)
-        {
-            return;
-        }
+    public void RemoveFirstPoint() => _path.RemoveFirstShown();
 
-        _pointsToDraw.RemoveAt(0);
-        ShowLine();
-    }
-
-    private void ShowLine()
-    {
-        if (_lineRenderer.IsAlive())
-        {
-            _lineRenderer!.SetPositions(_pointsToDraw);
-        }
-    }
 }
