@@ -1,0 +1,122 @@
+using Marchline.Engine.Hosting;
+using Marchline.Engine.Interface;
+using Marchline.Engine.Logging;
+using Marchline.Game.Util.DevTools;
+
+namespace Marchline.Game.Tests.DevTools;
+
+[Collection("Scenes")]
+public sealed class DebugConsoleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly DebugUtility _console;
+
+    public DebugConsoleTests()
+    {
+        _host.Game.Instantiate(_host.Game.Content.LoadTemplate("templates/app/debug_utility"));
+        _console = DebugUtility.Instance!;
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private string Text => _console.LogTextUI!.Content;
+
+    [Fact]
+    public void Log_lines_are_mirrored_by_level_each_between_line_breaks()
+    {
+        Assert.Equal("\n\n\n", Text);
+        _host.Game.Log.Info("one");
+        _host.Game.Log.Warning("two");
+        _host.Game.Log.Error("three");
+        _host.Game.Log.Write(LogLevel.Assert, "four");
+
+        Assert.Equal("\n\n\n\nLOG: one\n\nWARNING: two\n\n<color=red>ERROR: three</color>\n\nLOG: four\n", Text);
+        Assert.DoesNotContain("at ", Text.Replace("\n", " "));
+    }
+
+    [Fact]
+    public void An_exception_is_announced_but_not_shown()
+    {
+        var heard = new List<(string, LogLevel)>();
+        DebugUtility.OnDebugLog += (message, _, level) => heard.Add((message, level));
+        _host.Game.Log.Exception(new InvalidOperationException("boom"));
+
+        Assert.Equal("\n\n\n", Text);
+        Assert.Equal(LogLevel.Exception, Assert.Single(heard).Item2);
+    }
+
+    [Fact]
+    public void The_text_keeps_its_last_5000_characters()
+    {
+        var message = new string('a', 3000) + new string('b', 3000);
+        _host.Game.Log.Info("x" + message[1..]);
+
+        Assert.Equal(5000, Text.Length);
+        Assert.Equal(message[^4999..] + "\n", Text);
+    }
+
+    [Fact]
+    public void The_counter_starts_high_and_settles_at_the_frame_rate()
+    {
+        // The constructor ran the first frame, from a smoothed frame time of 0.
+        Assert.Equal("FPS: 600", _console.FpsTextUI!.Content);
+        _host.Step(300);
+        Assert.InRange(int.Parse(_console.FpsTextUI.Content["FPS: ".Length..]), 60, 61);
+        Assert.Equal(1f / 60f, _console.SmoothedDeltaTime, 1e-5f);
+    }
+
+    [Fact]
+    public void A_second_console_leaves_and_the_first_keeps_its_text()
+    {
+        _host.Game.Log.Info("kept");
+        _host.Game.Instantiate(_host.Game.Content.LoadTemplate("templates/app/debug_utility"));
+        _host.Step();
+        _host.Game.Log.Info("after");
+
+        Assert.Same(_console, DebugUtility.Instance);
+        Assert.Single(_host.Game.FindAll<DebugUtility>(includeInactive: true));
+        Assert.EndsWith("\nLOG: kept\n\nLOG: after\n", Text);
+    }
+
+    [Fact]
+    public void The_developer_key_shows_the_console_and_its_buttons_toggle_the_log_and_counter()
+    {
+        var root = _console.ScrollView!.Transform.Parent!.GameObject;
+        Assert.False(root.ActiveSelf);
+        _host.Game.Keys.SetFrame(new[] { "F1" }, new[] { "F1" });
+        _host.Step();
+        _host.Game.Keys.SetFrame(Array.Empty<string>(), Array.Empty<string>());
+        Assert.True(root.ActiveSelf);
+
+        _console.ToggleDebugButton!.Invoke();
+        Assert.False(_console.ScrollView.GameObject.ActiveSelf);
+        _console.ToggleDebugButton.Invoke();
+        Assert.True(_console.ScrollView.GameObject.ActiveSelf);
+        _console.ToggleFpsButton!.Invoke();
+        Assert.False(_console.FpsTextUI!.GameObject.ActiveSelf);
+
+        _console.StartButton!.Invoke();
+        _host.Step();
+        Assert.Equal(_host.Game.Scenes.BuildList[1], _host.Game.Scenes.ActiveScene!.Name);
+        Assert.Same(_console, DebugUtility.Instance);
+        Assert.Equal(CanvasRenderMode.Camera, _console.GetComponent<Canvas>()!.RenderMode);
+    }
+
+    [Fact]
+    public void A_disabled_console_collects_nothing()
+    {
+        _console.Enabled = false;
+        _host.Game.Log.Info("unseen");
+        Assert.Equal("\n\n\n", Text);
+    }
+
+    [Fact]
+    public void The_sample_component_writes_four_lines()
+    {
+        _host.Game.CreateObject("Sample").AddComponent<Test>();
+
+        Assert.Equal("\n\n\n\nLOG: This is a test log message.\n\nWARNING: This is a test warning message.\n\n"
+            + "<color=red>ERROR: This is a test error message.</color>\n\nLOG: Testssstdaskdaskjl\n", Text);
+    }
+}
