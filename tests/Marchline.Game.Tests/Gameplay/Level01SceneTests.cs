@@ -4,6 +4,7 @@ using Marchline.Engine.Hosting;
 using Marchline.Game.Gameplay.Core.Ant;
 using Marchline.Game.Gameplay.Core.Ant.Control;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Tests.Skills;
 
 namespace Marchline.Game.Tests.Gameplay;
 
@@ -16,7 +17,7 @@ public sealed class Level01SceneTests : IDisposable
     public Level01SceneTests()
     {
         _host.LoadScene("Level01");
-        _host.Step(2);
+        SkillOffer.ConfirmFirstCard(_host);
     }
 
     private LevelManager Level => LevelManager.Instance!;
@@ -34,7 +35,7 @@ public sealed class Level01SceneTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void The_level_starts_itself_with_an_egg_a_hidden_home_and_the_lead_ant_moving()
+    public void After_the_skill_offer_the_level_runs_with_an_egg_a_hidden_home_and_the_lead_ant_moving()
     {
         Assert.True(Level.IsGameRunning);
         Assert.Equal(AntAction.Move, LeadControl.CurrentAction);

@@ -5,6 +5,7 @@ using Marchline.Game.Gameplay.Core.Enemies;
 using Marchline.Game.Gameplay.Core.Enemies.AI;
 using Marchline.Game.Gameplay.Core.Obstacles;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Tests.Skills;
 
 namespace Marchline.Game.Tests.Hazards;
 
@@ -37,7 +38,7 @@ public sealed class HazardLevelTests
     {
         using var host = new HeadlessHost(seed: 1234);
         host.LoadScene(scene);
-        host.Step(2);
+        SkillOffer.ConfirmFirstCard(host);
 
         Stroke(host, Parse(waypoints));
         host.StepUntil(() => !LevelManager.Instance!.IsGameRunning, 60 * 40);
@@ -61,7 +62,10 @@ public sealed class HazardLevelTests
     {
         using var host = new HeadlessHost(seed: 1234);
         host.LoadScene(scene);
-        host.Step(2);
+        SkillOffer.ConfirmFirstCard(host);
+
+        // The offer drew its cards from the random source; the hazards get back the stream these aims were tuned on.
+        host.Game.Random.Reseed(1234);
         var level = LevelManager.Instance!;
 
         // Aim again every half second: creatures move, spikes come and go.

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Marchline.Engine.Hosting;
 using Marchline.Engine.Scenes;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Tests.Skills;
 
 namespace Marchline.Game.Tests.Launch;
 
@@ -50,7 +51,7 @@ public sealed class PoolLevelsTests
     {
         using var host = new HeadlessHost(seed: 4242);
         host.LoadScene(level);
-        host.Step(2);
+        SkillOffer.ConfirmFirstCard(host);
         Assert.True(LevelManager.Instance!.IsGameRunning);
 
         var player = new LevelAutoplayer(host);
