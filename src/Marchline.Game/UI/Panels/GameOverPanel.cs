@@ -1,0 +1,46 @@
+using Marchline.Engine.Core;
+using Marchline.Engine.Interface;
+using Marchline.Game.Gameplay.Managers;
+
+namespace Marchline.Game.UI.Panels;
+
+/// <summary>The buttons of a lost level: main menu, a new run from the first level, or the same level again.</summary>
+public class GameOverPanel : Component
+{
+    public Button? HomeButton;
+    public Button? RestartFrom0;
+    public TransitionScreenUI? TransitionScreenUI;
+
+    protected override void OnStart()
+    {
+        if (HomeButton.IsAlive())
+        {
+            HomeButton!.OnClick.AddListener(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadMainMenu()));
+        }
+
+        if (RestartFrom0.IsAlive())
+        {
+            RestartFrom0!.OnClick.AddListener(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadFirstLevel()));
+        }
+    }
+
+    public void ReplayGame() => CurtainExit.Leave(this, TransitionScreenUI, ReloadActiveScene);
+
+    private void ReloadActiveScene()
+    {
+        if (Game.Scenes.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        // A scene missing from the build list still reloads by its name.
+        if (scene.BuildIndex >= 0 && scene.BuildIndex < Game.Scenes.BuildList.Count)
+        {
+            Game.Scenes.LoadScene(scene.BuildIndex);
+        }
+        else
+        {
+            Game.Scenes.LoadScene(scene.Name);
+        }
+    }
+}
