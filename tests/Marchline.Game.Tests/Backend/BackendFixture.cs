@@ -13,6 +13,7 @@ public sealed class BackendFixture : IDisposable
     {
         answers?.Invoke(Backend);
         Host = new HeadlessHost(seed: 3, webHandler: Backend);
+        UseStubAddress(Host);
         if (withApiManager)
         {
             Host.Game.Instantiate(Host.Game.Content.LoadTemplate("templates/app/game_api_manager"));
@@ -23,6 +24,10 @@ public sealed class BackendFixture : IDisposable
     }
 
     public StubBackend Backend { get; } = new();
+
+    /// <summary>The shipped settings have no backend address (offline); tests answered in process give it one.</summary>
+    public static void UseStubAddress(HeadlessHost host) =>
+        host.Game.Content.LoadAsset<BackendSettings>("data/backend").liveUrl = "https://backend.marchline.invalid";
 
     public HeadlessHost Host { get; }
 

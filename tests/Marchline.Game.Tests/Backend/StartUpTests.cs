@@ -15,6 +15,7 @@ public sealed class StartUpTests
     {
         var backend = new StubBackend().Answer("/user/create/guest", 500, "");
         using var host = new HeadlessHost(webHandler: backend);
+        BackendFixture.UseStubAddress(host);
         host.LoadScene("Logo");
         host.Step();
         var users = UserManager.Instance;
@@ -39,6 +40,7 @@ public sealed class StartUpTests
     {
         var backend = new StubBackend().Answer("/new/gameplay", 200, "{}");
         using var host = new HeadlessHost(webHandler: backend);
+        BackendFixture.UseStubAddress(host);
         host.LoadScene("Logo");
         host.Step();
 
@@ -51,7 +53,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void With_the_shipped_addresses_every_call_fails_with_its_line_and_nothing_else_happens()
+    public void Without_a_backend_address_every_call_fails_with_its_line_and_nothing_else_happens()
     {
         using var host = new HeadlessHost();
         host.Game.Instantiate(host.Game.Content.LoadTemplate("templates/app/game_api_manager"));

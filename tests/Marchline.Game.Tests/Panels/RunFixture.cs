@@ -21,6 +21,7 @@ public sealed class RunFixture : IDisposable
     public RunFixture(int levelsPassed = 0, Action<RunFixture>? beforeLevel = null)
     {
         Host = new HeadlessHost(seed: 77, webHandler: new Answers(_answers));
+        Backend.BackendFixture.UseStubAddress(Host);
         Host.LoadScene("Logo");
         Host.Step();
         for (var i = 0; i < levelsPassed; i++)

@@ -44,6 +44,13 @@ public static class HttpApiUri
 
     private static string Checked(string text, string name, Log log)
     {
+        // No address is a valid set-up: the game plays offline and every backend call fails with its own line.
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            log.Info($"Backend setting {name} is empty; the game plays offline.");
+            return string.Empty;
+        }
+
         try
         {
             return BackendAddress.Parse(text).Text;
