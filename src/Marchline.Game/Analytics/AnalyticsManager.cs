@@ -18,14 +18,10 @@ public class AnalyticsManager : Component
 
     protected override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!AppLifetime.Claim(ref _instance, this))
         {
-            GameObject.Destroy();
             return;
         }
-
-        _instance = this;
-        GameObject.KeepAcrossScenes();
     }
 
     protected override void OnStart()

@@ -33,16 +33,10 @@ public class BackgroundMusicManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
+        if (!AppLifetime.Claim(ref _instance, this))
         {
-            // Switched off first, so the copy's sources never start for the frame before it goes.
-            GameObject.SetActive(false);
-            GameObject.Destroy();
             return;
         }
-
-        _instance = this;
-        GameObject.KeepAcrossScenes();
     }
 
     protected override void OnEnable()

@@ -50,14 +50,10 @@ public class UserManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
+        if (!AppLifetime.Claim(ref _instance, this))
         {
-            GameObject.Destroy();
             return;
         }
-
-        _instance = this;
-        GameObject.KeepAcrossScenes();
         HttpApiUri.Configure(_backendSettings, Game.Log);
     }
 

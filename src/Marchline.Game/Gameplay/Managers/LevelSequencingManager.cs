@@ -58,14 +58,10 @@ public class LevelSequencingManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
+        if (!AppLifetime.Claim(ref _instance, this))
         {
-            GameObject.Destroy();
             return;
         }
-
-        _instance = this;
-        GameObject.KeepAcrossScenes();
         _tutorialRequired = !Settings.HasKey(TutorialRequiredKey) || Settings.GetInt(TutorialRequiredKey) == 1;
         if (Settings.HasKey(LastUnlockedLevelKey))
         {

@@ -47,14 +47,10 @@ public class LevelSequencingManager2 : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
+        if (!AppLifetime.Claim(ref _instance, this))
         {
-            GameObject.Destroy();
             return;
         }
-
-        _instance = this;
-        GameObject.KeepAcrossScenes();
         _tutorialRequired = !Settings.HasKey(TutorialRequiredKey) || Settings.GetInt(TutorialRequiredKey) == 1;
     }
 

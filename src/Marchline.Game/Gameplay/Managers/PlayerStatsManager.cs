@@ -56,14 +56,10 @@ public class PlayerStatsManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
+        if (!AppLifetime.Claim(ref _instance, this))
         {
-            GameObject.Destroy();
             return;
         }
-
-        _instance = this;
-        GameObject.KeepAcrossScenes();
         LoadPlayerData();
     }
 

@@ -57,17 +57,13 @@ public class DebugUtility : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
+        if (!AppLifetime.Claim(ref _instance, this))
         {
-            GameObject.Destroy();
             return;
         }
-
-        _instance = this;
         Listen(ToggleDebugButton, ToggleDebugConsole);
         Listen(ToggleFpsButton, ToggleFpsDisplay);
         Listen(StartButton, LoadScene1);
-        GameObject.KeepAcrossScenes();
         Game.Scenes.SceneLoaded += SetCameraForCanvas;
         DebugLogger.Attach(Game);
     }
