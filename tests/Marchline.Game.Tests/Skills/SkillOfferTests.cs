@@ -2,6 +2,7 @@ using System.Numerics;
 using Marchline.Engine.Core;
 using Marchline.Engine.Hosting;
 using Marchline.Engine.Interface;
+using Marchline.Game.Gameplay.Core.Enemies;
 using Marchline.Game.Gameplay.Data;
 using Marchline.Game.Gameplay.Managers;
 using Marchline.Game.Gameplay.SkillUpdate;
@@ -93,6 +94,43 @@ public sealed class SkillOfferTests
         {
             Assert.Equal(Vector3.One, Named(host, name).Transform.LocalScale);
         }
+    }
+
+    public static TheoryData<string> LevelScenes()
+    {
+        var data = new TheoryData<string>();
+        var folder = Path.Combine(Marchline.Engine.Scenes.ContentLibrary.Locate(), "scenes");
+        foreach (var file in Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal))
+        {
+            if (file!.StartsWith("Level", StringComparison.Ordinal) || file.StartsWith("Hazard_", StringComparison.Ordinal))
+            {
+                data.Add(file);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelScenes))]
+    public void While_the_player_chooses_the_level_waits_and_nothing_harms_the_column(string scene)
+    {
+        using var host = new HeadlessHost(seed: 5);
+        host.LoadScene(scene);
+        var lead = LevelManager.Instance!.FirstAnt!;
+        var at = lead.Position;
+
+        host.StepSeconds(30f);
+
+        Assert.False(LevelManager.Instance.IsGameRunning);
+        Assert.True(lead.IsAlive() && lead.GameObject.CompareTag("FirstAnt"), $"{scene}: the lead ant was hit before the level started");
+        Assert.Equal(at, lead.Position);
+        Assert.All(host.Game.FindAll<BugVisual>(), d => Assert.Fail($"{scene}: {d.Name} moves behind the offer"));
+
+        // Confirm brings the hidden creatures back.
+        var hidden = host.Game.FindAll<BugVisual>(includeInactive: true).Count;
+        SkillOffer.ConfirmFirstCard(host);
+        Assert.Equal(hidden, host.Game.FindAll<BugVisual>().Count);
     }
 
     [Fact]

@@ -42,6 +42,15 @@ public sealed class SkillPanelUI : Component
     /// <summary>The playing field's objects, hidden while the offer is shown.</summary>
     public GameObject?[] GameElements = [];
 
+    /// <summary>
+    /// Objects of the level carrying this tag are hidden with <see cref="GameElements"/>: placed from a shared template,
+    /// the panel cannot list the scene's objects, so the level marks them (the creatures, which would act on the idle
+    /// column while the player chooses).
+    /// </summary>
+    public string GameElementsTag = string.Empty;
+
+    private List<GameObject>? _taggedElements;
+
     public Button? ConfirmButton;
 
     public AudioClip? BtnClick;
@@ -141,7 +150,12 @@ public sealed class SkillPanelUI : Component
         }
     }
 
-    protected override void OnEnable() => SetGameElementsActive(false);
+    protected override void OnEnable()
+    {
+        // Gathered once: hidden objects are not found by their tag any more.
+        _taggedElements ??= GameElementsTag.Length == 0 ? new List<GameObject>() : Game.FindAllWithTag(GameElementsTag);
+        SetGameElementsActive(false);
+    }
 
     protected override void OnStart()
     {
@@ -247,7 +261,7 @@ public sealed class SkillPanelUI : Component
 
     private void SetGameElementsActive(bool active)
     {
-        foreach (var element in GameElements)
+        foreach (var element in GameElements.Concat(_taggedElements ?? []))
         {
             if (element.IsAlive())
             {
