@@ -36,11 +36,6 @@ public class ShopManager : Component
     /// <summary>The live shop, or null (also once its object is destroyed).</summary>
     public static ShopManager? Instance => _instance.IsAlive() ? _instance : null;
 
-    /// <summary>The catalogues in their shuffled order, for the designers' checks and the tests.</summary>
-    public IReadOnlyList<ActiveSkillLevelAndUpdatePrefab> ActiveSkills => _activeSkills;
-
-    public IReadOnlyList<PassiveSkillLevelAndUpdatePrefab> PassiveSkills => _passiveSkills;
-
     protected override void OnCreate()
     {
         if (Instance is not null && Instance != this)
