@@ -13,8 +13,9 @@ public sealed class FontCache : IDisposable
     public static readonly int[] Buckets = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128, 160];
 
     /// <summary>ASCII, Latin-1 and Latin Extended-A, and the punctuation and signs game texts use.</summary>
+    // Latin-1 and Latin Extended-A without U+0134, whose glyph is taller than raylib's atlas expects (it warns at every load).
     private static readonly int[] Codepoints = Enumerable.Range(32, 95)
-        .Concat(Enumerable.Range(160, 224))
+        .Concat(Enumerable.Range(160, 224).Where(c => c != 0x134))
         .Concat([0x394, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2665, 0x2713, 0x2717])
         .ToArray();
 
