@@ -1,0 +1,106 @@
+using System.Numerics;
+using Marchline.Engine.Audio;
+using Marchline.Engine.Core;
+using Marchline.Engine.Hosting;
+using Marchline.Engine.Interface;
+using Marchline.Game.Gameplay.MainMenu;
+
+namespace Marchline.Game.Tests.Menu;
+
+/// <summary>The shipped main menu: its ant, the way to the statistics and back, and the volume controls.</summary>
+[Collection("Scenes")]
+public sealed class MainMenuSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public MainMenuSceneTests()
+    {
+        _host.LoadScene("MainMenu");
+        _host.StepSeconds(0.6f);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private string ActiveScene => _host.Game.Scenes.ActiveScene?.Name ?? "";
+
+    [Fact]
+    public void The_menu_ant_keeps_walking_round_its_loop_through_every_control_point()
+    {
+        var loop = _host.Find("MenuAntLoop")!.GetComponent<AntPathFollowerInMainMenu>()!;
+        var ant = _host.Find("MenuAnt")!.Transform;
+        var corners = loop.Positions.Select(p => p.Position).ToList();
+        Assert.Equal(corners.Count * loop.CurveResolution, loop.CurvePoints.Count);
+
+        var visited = new HashSet<int>();
+        var laps = 0;
+        var last = loop.CurrentIndex;
+        for (var frame = 0; frame < 60 * 40 && laps < 2; frame++)
+        {
+            _host.Step();
+            for (var i = 0; i < corners.Count; i++)
+            {
+                if (Vector3.Distance(ant.Position, corners[i]) <= loop.ReachThreshold + 0.02f)
+                {
+                    visited.Add(i);
+                }
+            }
+
+            laps += loop.CurrentIndex < last ? 1 : 0;
+            last = loop.CurrentIndex;
+        }
+
+        Assert.Equal(corners.Count, visited.Count);
+        Assert.Equal(2, laps);
+    }
+
+    [Fact]
+    public void The_statistics_button_opens_the_statistics_behind_the_curtain_and_back_leads_to_the_menu()
+    {
+        Click("StatisticsButton");
+        Click("StatisticsButton");
+        Assert.True(_host.StepUntil(() => ActiveScene == "Statistics", 120));
+        _host.StepSeconds(0.6f);
+        Assert.Equal(25, _host.Find("StatsContent")!.Transform.ChildCount);
+
+        Click("BackButton");
+        Assert.True(_host.StepUntil(() => ActiveScene == "MainMenu", 120));
+    }
+
+    [Fact]
+    public void The_switches_and_the_slider_set_the_mixer_and_the_switches_keep_their_state()
+    {
+        var mixer = _host.Game.Audio.Mixer;
+        Assert.True(mixer.GetFloat("MUSICv", out var music));
+        Assert.Equal(19.18f, music, 2);
+
+        Click("MusicSwitch");
+        Assert.True(mixer.GetFloat("MUSICv", out music));
+        Assert.Equal(AudioMixer.SilenceDecibels, music);
+        Assert.Equal(0, _host.Game.Settings.GetInt("MusicSwitch", -1));
+        Assert.False(_host.Find("MusicSwitch")!.Transform.Find("On")!.GameObject.ActiveSelf);
+
+        Click("SoundSwitch");
+        Click("SoundSwitch");
+        Assert.True(mixer.GetFloat("SFXv", out var sfx));
+        Assert.Equal(19.18f, sfx, 2);
+
+        var slider = _host.Find("VolumeSlider")!.GetComponent<RectTransform>()!.ScreenRect;
+        var middle = new Vector2(slider.X + slider.Width * 0.5f, slider.Center.Y);
+        _host.Game.Pointer.Press(middle);
+        _host.Step();
+        _host.Game.Pointer.Release(middle);
+        _host.Step();
+        Assert.True(mixer.GetFloat("MASTERv", out var master));
+        Assert.Equal(-6.02f, master, 1);
+        Assert.Equal(0.5f, _host.Game.Settings.GetFloat("MasterVolume"), 2);
+    }
+
+    private void Click(string name)
+    {
+        var at = _host.Find(name)!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _host.Game.Pointer.Press(at);
+        _host.Step();
+        _host.Game.Pointer.Release(at);
+        _host.Step();
+    }
+}
