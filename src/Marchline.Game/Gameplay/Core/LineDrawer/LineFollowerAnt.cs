@@ -1,0 +1,212 @@
+using Marchline.Engine.Physics;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Tweens;
+using Marchline.Game.Gameplay.Core.Ant;
+using Marchline.Game.Gameplay.Interface;
+using AntLink = Marchline.Game.Gameplay.Core.Ant.Ant;
+
+namespace Marchline.Game.Gameplay.Core.LineDrawer;
+
+/// <summary>
+/// The older lead ant: walks a whole smoothed path at a fixed speed, then straight on; bounces off walls and drops its
+/// path there. A hazard's hit always takes it (no shield, no stun). In the home it calls its followers in close.
+/// </summary>
+public class LineFollowerAnt : Component, iDistractAnt
+{
+    public const string LostTag = "DistractedAnt";
+    private const float ReachDistance = 0.05f;
+    private const float CastRadius = 0.05f;
+
+    public float Speed = 2f;
+
+    public float SelfDestroyTime = 1f;
+
+    public SceneEvent NotFollowingLine = new();
+
+    public LayerMask BoundaryLayer;
+
+    public float RaycastLength = 0.2f;
+
+    public float RotationDuration = 0.3f;
+
+    private List<Vector3>? _pathPoints;
+
+    private int _currentPoint;
+
+    private LineRenderer? _pathLineRenderer;
+
+    private Vector3 _moveDirection;
+
+    private AntAction _currentAction = AntAction.Move;
+
+    public AntAction CurrentAction => _currentAction;
+
+    public int CurrentPoint => _currentPoint;
+
+    public Vector3 MoveDirection => _moveDirection;
+
+    public IReadOnlyList<Vector3>? PathPoints => _pathPoints;
+
+    protected override void OnStart()
+    {
+        _pathLineRenderer = GetComponent<LineRenderer>();
+        _currentAction = AntAction.Move;
+        var radians = Game.Random.Range(0f, 360f) * MathX.Deg2Rad;
+        _moveDirection = new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f);
+    }
+
+    protected override void OnUpdate()
+    {
+        switch (_currentAction)
+        {
+            case AntAction.InHome:
+                DropPath();
+                CallFollowersIn();
+                break;
+            case AntAction.Stop:
+                return;
+            case AntAction.Move:
+                FollowPath();
+                break;
+            case AntAction.Stan:
+                break;
+        }
+
+        CheckBoundary();
+    }
+
+    public void SetPath(List<Vector3> points)
+    {
+        _pathPoints = points;
+        _currentPoint = 0;
+        HeadFor(0);
+    }
+
+    public void AddPathPoint(Vector3 point)
+    {
+        _pathPoints ??= new List<Vector3>();
+        _pathPoints.Add(point);
+        if (_currentPoint == _pathPoints.Count - 1)
+        {
+            HeadFor(_currentPoint);
+        }
+    }
+
+    public void ChangeCurrentAction(AntAction action) => _currentAction = action;
+
+    public void Distract()
+    {
+        // Hazards call every physics step; the first hit decides.
+        if (CompareTag(LostTag))
+        {
+            return;
+        }
+
+        Tag = LostTag;
+        GameObject.Destroy(SelfDestroyTime);
+    }
+
+    private void FollowPath()
+    {
+        if (CompareTag(LostTag))
+        {
+            return;
+        }
+
+        if (_pathPoints is not null && _currentPoint < _pathPoints.Count)
+        {
+            var target = _pathPoints[_currentPoint];
+            Transform.Position = MathX.MoveTowards(Transform.Position, target, Speed * Game.Time.DeltaTime);
+            TurnTowards(target);
+            if (Vector3.Distance(Transform.Position, target) < ReachDistance)
+            {
+                _currentPoint++;
+                if (_currentPoint >= _pathPoints.Count)
+                {
+                    DropPath();
+                }
+                else
+                {
+                    HeadFor(_currentPoint);
+                }
+            }
+
+            return;
+        }
+
+        Transform.Position += _moveDirection * Speed * Game.Time.DeltaTime;
+    }
+
+    private void HeadFor(int index)
+    {
+        if (_pathPoints is null || index >= _pathPoints.Count)
+        {
+            return;
+        }
+
+        var heading = MathX.Normalize(_pathPoints[index] - Transform.Position);
+        if (heading != Vector3.Zero)
+        {
+            _moveDirection = heading;
+        }
+    }
+
+    // A point on the ant itself (the first point of a shifted stroke) gives no heading; the ant keeps its facing
+    // instead of swinging round to face down.
+    private void TurnTowards(Vector3 point)
+    {
+        var heading = MathX.Normalize(point - Transform.Position);
+        if (heading == Vector3.Zero)
+        {
+            return;
+        }
+
+        Transform.DoRotateZ(MathX.HeadingToAngle(heading.XY()), RotationDuration);
+    }
+
+    private void DropPath()
+    {
+        NotFollowingLine.Invoke();
+        if (_pathLineRenderer.IsAlive())
+        {
+            _pathLineRenderer!.PositionCount = 0;
+        }
+
+        _pathPoints?.Clear();
+    }
+
+    private void CheckBoundary()
+    {
+        var direction = _moveDirection.XY();
+        if (direction == Vector2.Zero)
+        {
+            return;
+        }
+
+        var hit = Game.Physics.CircleCast(Transform.Position2, CastRadius, direction, RaycastLength, BoundaryLayer);
+        if (!hit)
+        {
+            return;
+        }
+
+        _moveDirection = MathX.Normalize(MathX.Reflect(direction, hit.Normal)).ToVector3();
+        TurnTowards(Transform.Position + _moveDirection);
+        DropPath();
+    }
+
+    private void CallFollowersIn()
+    {
+        var self = GetComponent<AntLink>();
+        var next = self.IsAlive() ? self!.FollowerAnt : null;
+        while (next.IsAlive())
+        {
+            if (next!.GetComponent<FollowerAnt>() is { } follower)
+            {
+                follower.FollowDistance = 0f;
+            }
+
+            next = next.FollowerAnt;
+        }
+    }
+}
