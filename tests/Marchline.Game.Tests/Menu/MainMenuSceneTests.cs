@@ -95,6 +95,25 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(0.5f, _host.Game.Settings.GetFloat("MasterVolume"), 2);
     }
 
+    [Fact]
+    public void Each_visit_to_the_menu_shows_the_next_tip()
+    {
+        var shown = new List<string>();
+        for (var visit = 0; visit < 3; visit++)
+        {
+            if (visit > 0)
+            {
+                _host.LoadScene("MainMenu");
+                _host.Step();
+            }
+
+            var tips = _host.Find("Tips")!.Transform.Children.Select(c => c.GameObject).ToList();
+            shown.Add(Assert.Single(tips, t => t.ActiveSelf).Name);
+        }
+
+        Assert.Equal(new[] { "Tip1", "Tip2", "Tip3" }, shown);
+    }
+
     private void Click(string name)
     {
         var at = _host.Find(name)!.GetComponent<RectTransform>()!.ScreenRect.Center;
