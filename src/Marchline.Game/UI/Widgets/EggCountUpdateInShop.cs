@@ -1,5 +1,6 @@
 using System.Globalization;
 using Marchline.Engine.Core;
+using Marchline.Engine.Interface;
 using Marchline.Engine.Scenes;
 using Marchline.Game.Gameplay.Managers;
 using TextLabel = Marchline.Engine.Interface.Text;
@@ -38,7 +39,9 @@ public class EggCountUpdateInShop : Component
     {
         if (_floatingText is not null && _eggCount.IsAlive())
         {
-            var copy = Game.Instantiate(_floatingText, _eggCount!.Transform.Position);
+            // The counter is an interface element: its place in the world is its pivot seen through the camera.
+            var at = _eggCount!.GetComponent<RectTransform>() is { } rect ? rect.WorldPosition : _eggCount.Transform.Position;
+            var copy = Game.Instantiate(_floatingText, at);
             if (copy.GetComponent<FloatingText>() is { } floating)
             {
                 floating.SetText(x.ToString(CultureInfo.InvariantCulture));
