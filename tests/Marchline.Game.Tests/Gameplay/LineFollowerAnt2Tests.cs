@@ -264,4 +264,27 @@ public sealed class LineFollowerAnt2Tests
         level.LeadControl.StartInitialMove();
         Assert.Equal(AntAction.Stop, level.LeadControl.CurrentAction);
     }
+
+    [Fact]
+    public void The_walking_sound_is_heard_only_while_the_ant_walks()
+    {
+        using var level = new LevelFixture();
+        var walk = level.Lead.AddComponent<AudioSource>();
+        walk.Clip = AudioClip.Tone("walk", 220f, 1f, new Envelope(0f, 0f, 1f, 0f));
+        walk.Loop = true;
+        walk.Mute = true;
+        level.LeadControl.AntMovingAuidoSource = walk;
+        level.Host.Step();
+        walk.Play();
+        var output = (RecordingAudioOutput)level.Game.Audio.Output;
+        var voice = output.Played.Single(p => p.ClipName == "walk").Voice;
+
+        level.LeadControl.StartInitialMove();
+        level.Host.Step();
+        Assert.True(output.EffectiveVolumeOf(voice) > 0f);
+
+        level.LeadControl.StopMoving();
+        level.Host.Step();
+        Assert.Equal(0f, output.EffectiveVolumeOf(voice));
+    }
 }

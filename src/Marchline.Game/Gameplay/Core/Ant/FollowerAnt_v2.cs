@@ -343,14 +343,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         }
     }
 
-    private void SetWalkingSoundMuted(bool muted)
-    {
-        if (MovementAudio.IsAlive() && MovementAudio!.Mute != muted)
-        {
-            MovementAudio.Mute = muted;
-            MovementAudio.Refresh();
-        }
-    }
+    private void SetWalkingSoundMuted(bool muted) => LoopSound.SetMuted(MovementAudio, muted);
 
     private void SetAnimatorBool(string name, bool value)
     {

@@ -508,13 +508,7 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
         }
     }
 
-    private void SetWalkingSoundMuted(bool muted)
-    {
-        if (AntMovingAuidoSource.IsAlive())
-        {
-            AntMovingAuidoSource!.Mute = muted;
-        }
-    }
+    private void SetWalkingSoundMuted(bool muted) => LoopSound.SetMuted(AntMovingAuidoSource, muted);
 
     private void SetWait(bool wait)
     {

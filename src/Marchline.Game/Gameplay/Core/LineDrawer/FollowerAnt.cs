@@ -317,14 +317,7 @@ public class FollowerAnt : Component, iDistractAnt, iStanAnt
         }
     }
 
-    private void SetWalkingSoundMuted(bool muted)
-    {
-        if (AntMovingAuidoSource.IsAlive() && AntMovingAuidoSource!.Mute != muted)
-        {
-            AntMovingAuidoSource.Mute = muted;
-            AntMovingAuidoSource.Refresh();
-        }
-    }
+    private void SetWalkingSoundMuted(bool muted) => LoopSound.SetMuted(AntMovingAuidoSource, muted);
 
     private void SetAnimatorBool(string name, bool value)
     {

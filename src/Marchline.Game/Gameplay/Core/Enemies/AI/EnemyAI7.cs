@@ -130,14 +130,7 @@ public sealed class EnemyAI7 : Component
         Transform.Position += new Vector3(Transform.Up, 0f) * (Speed * dt);
     }
 
-    private void SetScanSound(bool audible)
-    {
-        if (ScanLoopAudioSource.IsAlive() && ScanLoopAudioSource!.Mute == audible)
-        {
-            ScanLoopAudioSource.Mute = !audible;
-            ScanLoopAudioSource.Refresh();
-        }
-    }
+    private void SetScanSound(bool audible) => LoopSound.SetMuted(ScanLoopAudioSource, !audible);
 
     private void SetIdle(bool idle)
     {
