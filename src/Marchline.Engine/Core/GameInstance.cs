@@ -304,7 +304,7 @@ public sealed class GameInstance
 
         gameObject.Transform.DetachFromParentList();
         _objects.Remove(gameObject);
-        Lifecycle.FlushDestroys();
+        Lifecycle.CompactLater();
     }
 
     private void AdvanceClock(float deltaSeconds)

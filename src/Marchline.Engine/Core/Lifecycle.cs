@@ -259,6 +259,9 @@ public sealed class Lifecycle
         _needsCompaction = true;
     }
 
+    /// <summary>Dead components leave the list at the end of the frame, never in the middle of someone's callback.</summary>
+    internal void CompactLater() => _needsCompaction = true;
+
     internal IEnumerable<Component> LiveComponents()
     {
         foreach (var component in _components)

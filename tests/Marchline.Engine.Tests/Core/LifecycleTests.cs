@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Core;
+using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Tests.Core;
 
@@ -104,6 +105,27 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(host.Game.FindByName("A"));
         Assert.Equal(1, Probe.Journal(host.Game).Count(l => l == "A:destroy"));
         Assert.Equal(1, Probe.Journal(host.Game).Count(l => l == "A:disable"));
+    }
+
+    [Fact]
+    public void AFailedInstantiateLeavesOtherDestroysDeferredToTheEndOfTheFrame()
+    {
+        _content.Scene("Main", """{"objects": [{"name": "A", "components": [{"type": "Probe"}]}]}""")
+            .Write("templates/broken", """{"objects": [{"name": "B", "components": [{"type": "Probe", "Other": {"ref": "ghost"}}]}]}""");
+        using var host = _content.Host();
+        host.LoadScene("Main");
+        host.Step();
+        var a = host.Game.Objects.Single(o => o.Name == "A");
+
+        a.Destroy();
+        Assert.Throws<ContentException>(() => host.Game.Instantiate(host.Game.Content.LoadTemplate("templates/broken")));
+        Assert.True(a.IsAlive());
+        Assert.DoesNotContain("A:destroy", Probe.Journal(host.Game));
+        Assert.DoesNotContain(host.Game.Objects, o => o.Name == "B");
+
+        host.Step();
+        Assert.False(a.IsAlive());
+        Assert.Contains("A:destroy", Probe.Journal(host.Game));
     }
 
     [Fact]
