@@ -105,8 +105,7 @@ public sealed class AntLineManager : Component
         if (AntAttributesModifier.IsAlive())
         {
             _subscribedTo = AntAttributesModifier;
-            _subscribedTo!.onSkillActivated.AddListener(UpdateAttribute);
-            _subscribedTo.OnStateInitialized += UpdateAttribute;
+            _subscribedTo!.AddAttributeListener(UpdateAttribute);
         }
 
         UpdateAttribute(Skill.None);
@@ -120,12 +119,8 @@ public sealed class AntLineManager : Component
 
     protected override void OnDestroy()
     {
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onSkillActivated.RemoveListener(UpdateAttribute);
-            _subscribedTo.OnStateInitialized -= UpdateAttribute;
-            _subscribedTo = null;
-        }
+        _subscribedTo?.RemoveAttributeListener(UpdateAttribute);
+        _subscribedTo = null;
     }
 
     protected override void OnCollisionEnter(Collision collision) => Collect(collision.GameObject);

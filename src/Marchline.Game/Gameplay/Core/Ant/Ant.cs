@@ -39,6 +39,17 @@ public sealed class Ant : Component
         return count;
     }
 
+    /// <summary>Unlinks this ant from the ant ahead; it becomes the head of whatever still follows it.</summary>
+    public void LeaveColumn()
+    {
+        if (LeadAnt is not null && LeadAnt.FollowerAnt == this)
+        {
+            LeadAnt.FollowerAnt = null;
+        }
+
+        LeadAnt = null;
+    }
+
     protected override void OnStart() => _lastRecordedPosition = Transform.Position;
 
     protected override void OnUpdate() => RecordPosition();

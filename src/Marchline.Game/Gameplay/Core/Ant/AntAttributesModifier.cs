@@ -62,6 +62,19 @@ public sealed class AntAttributesModifier : Component
 
     public bool IsSkillIconShown => _skillActivated;
 
+    /// <summary>Tells the listener of every change: each skill's start and end, and the initial state.</summary>
+    public void AddAttributeListener(Action<Skill> listener)
+    {
+        onSkillActivated.AddListener(listener);
+        OnStateInitialized += listener;
+    }
+
+    public void RemoveAttributeListener(Action<Skill> listener)
+    {
+        onSkillActivated.RemoveListener(listener);
+        OnStateInitialized -= listener;
+    }
+
     public void ActivateSkill(SkillData skill)
     {
         _currentActivateSkill = skill.SkillType;

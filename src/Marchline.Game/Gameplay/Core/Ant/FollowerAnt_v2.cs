@@ -6,6 +6,7 @@ using Marchline.Engine.Rendering;
 using Marchline.Engine.Timing;
 using Marchline.Engine.Tweens;
 using Marchline.Game.Audio;
+using Marchline.Game.Gameplay.Core.Enemies.AI;
 using Marchline.Game.Gameplay.Interface;
 using Marchline.Game.Gameplay.Managers;
 using Marchline.Game.Gameplay.SkillUpdate;
@@ -74,7 +75,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
 
         _hit = true;
         ReportFlawlessMarchLost();
-        LeaveColumn();
+        _selfAnt?.LeaveColumn();
         if (AntDeathSFx is not null && AudioManager.Instance.IsAlive())
         {
             AudioManager.Instance!.PlayClip(AntDeathSFx, Transform, 1f, "SFX");
@@ -89,7 +90,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         }
 
         ReportFlawlessMarchLost();
-        LeaveColumn();
+        _selfAnt?.LeaveColumn();
         _currentState = FollowerAntState.Stan;
         _stanTimer = StanDuration;
         SetAnimatorBool("Wait", true);
@@ -147,20 +148,15 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         if (AntAttributesModifier.IsAlive())
         {
             _subscribedTo = AntAttributesModifier;
-            _subscribedTo!.onSkillActivated.AddListener(UpdateAttribute);
-            _subscribedTo.OnStateInitialized += UpdateAttribute;
+            _subscribedTo!.AddAttributeListener(UpdateAttribute);
             UpdateAttribute(Skill.None);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onSkillActivated.RemoveListener(UpdateAttribute);
-            _subscribedTo.OnStateInitialized -= UpdateAttribute;
-            _subscribedTo = null;
-        }
+        _subscribedTo?.RemoveAttributeListener(UpdateAttribute);
+        _subscribedTo = null;
     }
 
     protected override void OnUpdate()
@@ -280,17 +276,8 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         SetIdle(false);
     }
 
-    private void RotateTowards(Vector3 point)
-    {
-        var heading = MathX.Normalize(point - Transform.Position);
-        if (heading == Vector3.Zero)
-        {
-            return;
-        }
-
-        var target = MathX.HeadingToAngle(new Vector2(heading.X, heading.Y));
-        Transform.RotationZ = MathX.MoveTowardsAngle(Transform.RotationZ, target, RotationSpeed * Game.Time.DeltaTime);
-    }
+    private void RotateTowards(Vector3 point) =>
+        CreatureSteering.TurnAtRate(Transform, point - Transform.Position, RotationSpeed, Game.Time.DeltaTime);
 
     private void UpdateGoHome()
     {
@@ -315,24 +302,6 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         }
 
         SetAnimatorBool("InHome", true);
-    }
-
-    private void LeaveColumn()
-    {
-        if (_selfAnt is null)
-        {
-            return;
-        }
-
-        if (_selfAnt.LeadAnt is not null)
-        {
-            if (_selfAnt.LeadAnt.FollowerAnt == _selfAnt)
-            {
-                _selfAnt.LeadAnt.FollowerAnt = null;
-            }
-
-            _selfAnt.LeadAnt = null;
-        }
     }
 
     private static void ReportFlawlessMarchLost()

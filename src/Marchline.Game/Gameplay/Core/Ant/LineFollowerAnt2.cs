@@ -5,10 +5,10 @@ using Marchline.Engine.Input;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
-using Marchline.Engine.Tweens;
 using Marchline.Game.Audio;
 using Marchline.Game.EnvironmentModifier;
 using Marchline.Game.Gameplay.Core.Ant.Control;
+using Marchline.Game.Gameplay.Core.Enemies.AI;
 using Marchline.Game.Gameplay.Core.Obstacles;
 using Marchline.Game.Gameplay.Interface;
 using Marchline.Game.Gameplay.Managers;
@@ -105,8 +105,7 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
         _circleCollider = GetComponent<CircleCollider>();
         if (AntAttributesModifier.IsAlive())
         {
-            AntAttributesModifier!.onSkillActivated.AddListener(UpdateAttribute);
-            AntAttributesModifier.OnStateInitialized += UpdateAttribute;
+            AntAttributesModifier!.AddAttributeListener(UpdateAttribute);
         }
 
         CopyAttributes();
@@ -114,11 +113,7 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
 
     protected override void OnDestroy()
     {
-        if (AntAttributesModifier is not null)
-        {
-            AntAttributesModifier.onSkillActivated.RemoveListener(UpdateAttribute);
-            AntAttributesModifier.OnStateInitialized -= UpdateAttribute;
-        }
+        AntAttributesModifier?.RemoveAttributeListener(UpdateAttribute);
     }
 
     protected override void OnUpdate()
@@ -367,16 +362,8 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
     }
 
     // A new turn starts every frame towards the current heading; the newest one steers the facing.
-    private void RotateTowardsSmooth(Vector3 target)
-    {
-        var heading = MathX.Normalize(target - Transform.Position);
-        if (heading == Vector3.Zero)
-        {
-            return;
-        }
-
-        Transform.DoRotateZ(MathX.HeadingToAngle(heading.XY()), RotationDuration);
-    }
+    private void RotateTowardsSmooth(Vector3 target) =>
+        CreatureSteering.TurnShortest(Transform, target - Transform.Position, RotationDuration);
 
     private void CheckBoundaryCollision()
     {
@@ -397,19 +384,12 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
     /// <summary>Casts a small circle ahead; on a hit the heading is reflected off the surface and the ant turns to it.</summary>
     private bool TryReflect(LayerMask mask)
     {
-        var direction = _moveDirection.XY();
-        if (direction == Vector2.Zero)
+        if (!CreatureSteering.TryReflectAhead(Game.Physics, Transform.Position2, _moveDirection, CastRadius, RaycastLength, mask, out var reflected))
         {
             return false;
         }
 
-        var hit = Game.Physics.CircleCast(Transform.Position2, CastRadius, direction, RaycastLength, mask);
-        if (!hit)
-        {
-            return false;
-        }
-
-        _moveDirection = MathX.Normalize(MathX.Reflect(direction, hit.Normal)).ToVector3();
+        _moveDirection = reflected;
         RotateTowardsSmooth(Transform.Position + _moveDirection);
         return true;
     }

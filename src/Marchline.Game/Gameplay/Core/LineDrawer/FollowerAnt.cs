@@ -5,6 +5,7 @@ using Marchline.Engine.Timing;
 using Marchline.Engine.Tweens;
 using Marchline.Game.Audio;
 using Marchline.Game.Gameplay.Core.Ant;
+using Marchline.Game.Gameplay.Core.Enemies.AI;
 using Marchline.Game.Gameplay.Interface;
 using Marchline.Game.Gameplay.Managers;
 using Marchline.Game.Gameplay.SkillUpdate;
@@ -81,20 +82,15 @@ public class FollowerAnt : Component, iDistractAnt, iStanAnt
         if (AntAttributesModifier.IsAlive())
         {
             _subscribedTo = AntAttributesModifier;
-            _subscribedTo!.onSkillActivated.AddListener(UpdateAttribute);
-            _subscribedTo.OnStateInitialized += UpdateAttribute;
+            _subscribedTo!.AddAttributeListener(UpdateAttribute);
             UpdateAttribute(Skill.None);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onSkillActivated.RemoveListener(UpdateAttribute);
-            _subscribedTo.OnStateInitialized -= UpdateAttribute;
-            _subscribedTo = null;
-        }
+        _subscribedTo?.RemoveAttributeListener(UpdateAttribute);
+        _subscribedTo = null;
     }
 
     protected override void OnUpdate()
@@ -149,7 +145,7 @@ public class FollowerAnt : Component, iDistractAnt, iStanAnt
 
         // Hazards call every physics step; an ant already out of the column is not hit again.
         var wasLinked = _ant is not null && _ant.LeadAnt is not null;
-        CutFromLeader();
+        _ant?.LeaveColumn();
         if (wasLinked && AntDeathSFx is not null && AudioManager.Instance is { } audio)
         {
             audio.PlayClip(AntDeathSFx, Transform, 1f, "SFX");
@@ -163,7 +159,7 @@ public class FollowerAnt : Component, iDistractAnt, iStanAnt
             return;
         }
 
-        CutFromLeader();
+        _ant?.LeaveColumn();
         _currentState = FollowerAntState.Stan;
         _stanTimer = StanDuration;
         SetAnimatorBool("Wait", true);
@@ -257,16 +253,8 @@ public class FollowerAnt : Component, iDistractAnt, iStanAnt
         TurnTowards(Transform.Position + _randomDirection);
     }
 
-    private void TurnTowards(Vector3 point)
-    {
-        var heading = MathX.Normalize(point - Transform.Position);
-        if (heading == Vector3.Zero)
-        {
-            return;
-        }
-
-        Transform.RotationZ = MathX.MoveTowardsAngle(Transform.RotationZ, MathX.HeadingToAngle(heading.XY()), TurnRate * Game.Time.DeltaTime);
-    }
+    private void TurnTowards(Vector3 point) =>
+        CreatureSteering.TurnAtRate(Transform, point - Transform.Position, TurnRate, Game.Time.DeltaTime);
 
     private void UpdateGoHome()
     {
@@ -290,22 +278,6 @@ public class FollowerAnt : Component, iDistractAnt, iStanAnt
         }
 
         SetAnimatorBool("InHome", true);
-    }
-
-    private void CutFromLeader()
-    {
-        if (_ant is null)
-        {
-            return;
-        }
-
-        var leader = _ant.LeadAnt;
-        if (leader is not null && leader.FollowerAnt == _ant)
-        {
-            leader.FollowerAnt = null;
-        }
-
-        _ant.LeadAnt = null;
     }
 
     private void MoveToDistractedLayer()

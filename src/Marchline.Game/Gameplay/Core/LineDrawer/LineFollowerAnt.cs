@@ -1,8 +1,8 @@
 using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
-using Marchline.Engine.Tweens;
 using Marchline.Game.Gameplay.Core.Ant;
+using Marchline.Game.Gameplay.Core.Enemies.AI;
 using Marchline.Game.Gameplay.Interface;
 using AntLink = Marchline.Game.Gameplay.Core.Ant.Ant;
 
@@ -154,16 +154,8 @@ public class LineFollowerAnt : Component, iDistractAnt
 
     // A point on the ant itself (the first point of a shifted stroke) gives no heading; the ant keeps its facing
     // instead of swinging round to face down.
-    private void TurnTowards(Vector3 point)
-    {
-        var heading = MathX.Normalize(point - Transform.Position);
-        if (heading == Vector3.Zero)
-        {
-            return;
-        }
-
-        Transform.DoRotateZ(MathX.HeadingToAngle(heading.XY()), RotationDuration);
-    }
+    private void TurnTowards(Vector3 point) =>
+        CreatureSteering.TurnShortest(Transform, point - Transform.Position, RotationDuration);
 
     private void DropPath()
     {
@@ -178,19 +170,12 @@ public class LineFollowerAnt : Component, iDistractAnt
 
     private void CheckBoundary()
     {
-        var direction = _moveDirection.XY();
-        if (direction == Vector2.Zero)
+        if (!CreatureSteering.TryReflectAhead(Game.Physics, Transform.Position2, _moveDirection, CastRadius, RaycastLength, BoundaryLayer, out var reflected))
         {
             return;
         }
 
-        var hit = Game.Physics.CircleCast(Transform.Position2, CastRadius, direction, RaycastLength, BoundaryLayer);
-        if (!hit)
-        {
-            return;
-        }
-
-        _moveDirection = MathX.Normalize(MathX.Reflect(direction, hit.Normal)).ToVector3();
+        _moveDirection = reflected;
         TurnTowards(Transform.Position + _moveDirection);
         DropPath();
     }

@@ -4,8 +4,9 @@ using Marchline.Engine.Tweens;
 namespace Marchline.Game.Gameplay.Core.Enemies.AI;
 
 /// <summary>
-/// Steering shared by every creature brain: headings shown as a z rotation (creatures face their up axis), the wall
-/// probe, the mirror bounce, the wall-follow bounce with its wobble walk, and the three ways of turning.
+/// Steering shared by every walker, creatures and ants alike: headings shown as a z rotation (walkers face their up
+/// axis), the wall probe, the mirror bounce, the lead ants' reflection ahead, the wall-follow bounce with its wobble
+/// walk, and the three ways of turning.
 /// </summary>
 public static class CreatureSteering
 {
@@ -39,6 +40,36 @@ public static class CreatureSteering
     {
         var n = new Vector3(normal, 0f);
         return MathX.Normalize(heading - 2f * Vector3.Dot(heading, n) * n);
+    }
+
+    /// <summary>
+    /// A small circle cast along the heading (x, y); on a hit, <paramref name="reflected"/> is the heading reflected off
+    /// the surface, flat and normalised. A zero heading casts nothing.
+    /// </summary>
+    public static bool TryReflectAhead(
+        PhysicsWorld physics,
+        Vector2 origin,
+        Vector3 heading,
+        float radius,
+        float distance,
+        LayerMask mask,
+        out Vector3 reflected)
+    {
+        reflected = heading;
+        var direction = heading.XY();
+        if (direction == Vector2.Zero)
+        {
+            return false;
+        }
+
+        var hit = physics.CircleCast(origin, radius, direction, distance, mask);
+        if (!hit)
+        {
+            return false;
+        }
+
+        reflected = MathX.Normalize(MathX.Reflect(direction, hit.Normal)).ToVector3();
+        return true;
     }
 
     /// <summary>
