@@ -62,7 +62,8 @@ public class LevelSequencingManager : Component
         {
             return;
         }
-        _tutorialRequired = !Settings.HasKey(TutorialRequiredKey) || Settings.GetInt(TutorialRequiredKey) == 1;
+
+        _tutorialRequired = LevelSequencingManager2.ReadTutorialRequired(Settings);
         if (Settings.HasKey(LastUnlockedLevelKey))
         {
             LoadProgress();
@@ -201,11 +202,7 @@ public class LevelSequencingManager : Component
         }
     }
 
-    public void SaveTutorialRequired()
-    {
-        Settings.SetInt(TutorialRequiredKey, _tutorialRequired ? 1 : 0);
-        Settings.Save();
-    }
+    public void SaveTutorialRequired() => LevelSequencingManager2.WriteTutorialRequired(Settings, _tutorialRequired);
 
     public bool IsValidIndex(int index) => index >= 0 && index < _levels.Count;
 

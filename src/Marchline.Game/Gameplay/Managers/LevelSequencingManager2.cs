@@ -51,7 +51,18 @@ public class LevelSequencingManager2 : Component
         {
             return;
         }
-        _tutorialRequired = !Settings.HasKey(TutorialRequiredKey) || Settings.GetInt(TutorialRequiredKey) == 1;
+
+        _tutorialRequired = ReadTutorialRequired(Settings);
+    }
+
+    /// <summary>The stored tutorial flag: required when never stored, else exactly when stored as 1.</summary>
+    public static bool ReadTutorialRequired(SettingsStore settings) =>
+        !settings.HasKey(TutorialRequiredKey) || settings.GetInt(TutorialRequiredKey) == 1;
+
+    public static void WriteTutorialRequired(SettingsStore settings, bool required)
+    {
+        settings.SetInt(TutorialRequiredKey, required ? 1 : 0);
+        settings.Save();
     }
 
     /// <summary>
@@ -136,11 +147,7 @@ public class LevelSequencingManager2 : Component
 
     public void LoadShop() => _shopScene.Load(Game);
 
-    public void SaveTutorialRequired()
-    {
-        Settings.SetInt(TutorialRequiredKey, _tutorialRequired ? 1 : 0);
-        Settings.Save();
-    }
+    public void SaveTutorialRequired() => WriteTutorialRequired(Settings, _tutorialRequired);
 
     /// <summary>Raises the best number of levels passed in one run; never lowers it.</summary>
     public void SaveMaxLevelUnlocked(int levelIndex)
