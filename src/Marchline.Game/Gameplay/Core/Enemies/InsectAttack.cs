@@ -16,15 +16,5 @@ public sealed class InsectAttack : Component
 
     public Vector2 ZoneCenter => Transform.Position2 + Transform.Up * _forwardOffsetDistance;
 
-    protected override void OnFixedUpdate()
-    {
-        var ant = Game.Physics.OverlapCircle(ZoneCenter, _detectionRadius, _antLayer);
-        if (ant is null)
-        {
-            return;
-        }
-
-        Game.Log.Info("Ant touched: " + ant.GameObject.Name);
-        HazardEncounter.Hit(this, ant.GameObject);
-    }
+    protected override void OnFixedUpdate() => HazardEncounter.StrikeZone(this, ZoneCenter, _detectionRadius, _antLayer);
 }

@@ -1,3 +1,4 @@
+using Marchline.Engine.Physics;
 using Marchline.Game.Gameplay.Interface;
 using Marchline.Game.Util;
 
@@ -24,6 +25,19 @@ public static class HazardEncounter
 
     /// <summary>True during a hit that carries on an encounter of the step before.</summary>
     public static bool IsContinuing { get; private set; }
+
+    /// <summary>One physics step of a strike zone: the one ant the circle query finds there is logged and hit.</summary>
+    public static void StrikeZone(Component hazard, Vector2 center, float radius, LayerMask ants)
+    {
+        var ant = hazard.Game.Physics.OverlapCircle(center, radius, ants);
+        if (ant is null)
+        {
+            return;
+        }
+
+        hazard.Game.Log.Info("Ant touched: " + ant.GameObject.Name);
+        Hit(hazard, ant.GameObject);
+    }
 
     /// <summary>Hits the ant through its <see cref="iDistractAnt"/>, when it has one.</summary>
     public static void Hit(Component hazard, GameObject ant)

@@ -18,15 +18,5 @@ public sealed class Spike : Component
 
     protected override void OnEnable() => HazardSound.Play(SpikeTrapSFx, Transform);
 
-    protected override void OnFixedUpdate()
-    {
-        var ant = Game.Physics.OverlapCircle(Transform.Position2, _detectionRadius, _antLayer);
-        if (ant is null)
-        {
-            return;
-        }
-
-        Game.Log.Info("Ant touched: " + ant.GameObject.Name);
-        HazardEncounter.Hit(this, ant.GameObject);
-    }
+    protected override void OnFixedUpdate() => HazardEncounter.StrikeZone(this, Transform.Position2, _detectionRadius, _antLayer);
 }
