@@ -19,6 +19,9 @@ namespace Marchline.Engine.Core;
 public sealed class GameInstance
 {
     private readonly List<GameObject> _objects = new();
+
+    // Every camera attached so far; the dead are dropped when the main camera is looked up.
+    private readonly List<Camera> _cameras = new();
     private float _physicsAccumulator;
 
     public GameInstance(GameOptions options)
@@ -104,26 +107,39 @@ public sealed class GameInstance
     /// <summary>The one HTTP client of the game.</summary>
     public WebRequests Web { get; }
 
-    /// <summary>The camera tagged "MainCamera", or else the first live camera.</summary>
+    /// <summary>The camera tagged "MainCamera", or else the first live camera (both in object creation order).</summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? tagged = null;
             Camera? first = null;
-            foreach (var gameObject in _objects)
+            for (var i = _cameras.Count - 1; i >= 0; i--)
             {
-                if (gameObject.GetComponent<Camera>() is { } camera && camera.IsActiveAndEnabled)
+                var camera = _cameras[i];
+                if (!camera.Alive)
                 {
-                    if (gameObject.CompareTag("MainCamera"))
-                    {
-                        return camera;
-                    }
+                    _cameras.RemoveAt(i);
+                    continue;
+                }
 
-                    first ??= camera;
+                if (!camera.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (first is null || camera.GameObject.Id < first.GameObject.Id)
+                {
+                    first = camera;
+                }
+
+                if (camera.CompareTag("MainCamera") && (tagged is null || camera.GameObject.Id < tagged.GameObject.Id))
+                {
+                    tagged = camera;
                 }
             }
 
-            return first;
+            return tagged ?? first;
         }
     }
 
@@ -289,6 +305,15 @@ public sealed class GameInstance
         var gameObject = new GameObject(this, name, scene);
         _objects.Add(gameObject);
         return gameObject;
+    }
+
+    /// <summary>Called for every component as it is attached, so the main camera is found without a scan of all objects.</summary>
+    internal void OnAttached(Component component)
+    {
+        if (component is Camera camera)
+        {
+            _cameras.Add(camera);
+        }
     }
 
     internal void UnregisterObject(GameObject gameObject) => _objects.Remove(gameObject);

@@ -28,6 +28,7 @@ public sealed class Lifecycle
     {
         component.CreationOrder = ++_nextComponentOrder;
         _components.Add(component);
+        _game.OnAttached(component);
     }
 
     /// <summary>Creation callbacks for a batch (in order), then enable for those active — the batch is one load.</summary>
