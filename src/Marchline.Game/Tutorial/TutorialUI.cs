@@ -55,14 +55,7 @@ public class TutorialUI : Component
         }
 
         _leaving = true;
-        if (TransitionScreen.IsAlive())
-        {
-            TransitionScreen!.StartOutro(HandOver);
-        }
-        else
-        {
-            HandOver();
-        }
+        CurtainExit.CloseThen(TransitionScreen, HandOver);
     }
 
     private static void HandOver()

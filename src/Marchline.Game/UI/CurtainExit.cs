@@ -1,10 +1,12 @@
 using Marchline.Engine.Core;
 
-namespace Marchline.Game.UI.Panels;
+namespace Marchline.Game.UI;
 
 /// <summary>
-/// The one way the interface leaves a scene: close the curtain, then after its duration in real time take the next
-/// step. A scene already being left ignores further requests, so a double press never changes the scene twice.
+/// The one way the interface leaves a scene: close the curtain, then take the next step, either after the curtain's
+/// duration in real time (<see cref="Leave"/>) or when its closing move ends (<see cref="CloseThen"/>). The curtain
+/// remembers that it is closing, so once any button has begun leaving the scene every later request is ignored and the
+/// scene never changes twice.
 /// </summary>
 public static class CurtainExit
 {
@@ -34,6 +36,29 @@ public static class CurtainExit
         }
 
         owner.Game.Scheduler.Delay(wait, then, unscaled: true, owner: owner);
+        return true;
+    }
+
+    /// <summary>
+    /// Closes the curtain and runs <paramref name="then"/> once it is closed, or at once when there is no curtain;
+    /// false when already leaving.
+    /// </summary>
+    public static bool CloseThen(TransitionScreenUI? curtain, Action then)
+    {
+        if (IsLeaving(curtain))
+        {
+            return false;
+        }
+
+        if (curtain.IsAlive())
+        {
+            curtain!.StartOutro(then);
+        }
+        else
+        {
+            then();
+        }
+
         return true;
     }
 }

@@ -4,8 +4,8 @@ using Marchline.Game.Util;
 namespace Marchline.Game.UI;
 
 /// <summary>
-/// A menu button's way to another screen: closes the curtain, then loads the scene. Once it has begun leaving, further
-/// presses do nothing.
+/// A menu button's way to another screen: closes the curtain, then loads the scene. Once this or any other button has
+/// begun leaving the scene, further presses do nothing.
 /// </summary>
 public class CurtainSceneLink : Component
 {
@@ -17,23 +17,13 @@ public class CurtainSceneLink : Component
 
     public string SceneName => _scene;
 
-    public bool IsLeaving => _leaving;
+    public bool IsLeaving => _leaving || CurtainExit.IsLeaving(_transitionScreenUI);
 
     public void Open()
     {
-        if (_leaving)
+        if (!IsLeaving)
         {
-            return;
-        }
-
-        _leaving = true;
-        if (_transitionScreenUI.IsAlive())
-        {
-            _transitionScreenUI!.StartOutro(() => _scene.Load(Game));
-        }
-        else
-        {
-            _scene.Load(Game);
+            _leaving = CurtainExit.CloseThen(_transitionScreenUI, () => _scene.Load(Game));
         }
     }
 }

@@ -51,14 +51,7 @@ public class SplashScreen : Component
         }
 
         _started = true;
-        if (_transitionScreenUI.IsAlive())
-        {
-            _transitionScreenUI!.StartOutro(() => _mainMenu.Load(Game));
-        }
-        else
-        {
-            _mainMenu.Load(Game);
-        }
+        CurtainExit.CloseThen(_transitionScreenUI, () => _mainMenu.Load(Game));
     }
 
     /// <summary>Developer hook, bound nowhere: sends a run-end save and logs the percentile stored so far.</summary>

@@ -67,6 +67,22 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_menu_has_begun_leaving_the_statistics_link_is_ignored()
+    {
+        var loads = new List<string>();
+        _host.Game.Scenes.SceneLoaded += (scene, _) => loads.Add(scene.Name);
+        var link = _host.Find("StatisticsLink")!.GetComponent<Marchline.Game.UI.CurtainSceneLink>()!;
+
+        _host.Find("MainMenuCanvas")!.GetComponent<MainMenuCanvas>()!.StartGame();
+        _host.Step();
+        link.Open();
+        _host.StepSeconds(1.5f);
+
+        Assert.True(link.IsLeaving);
+        Assert.DoesNotContain("Statistics", loads);
+    }
+
+    [Fact]
     public void The_switches_and_the_slider_set_the_mixer_and_the_switches_keep_their_state()
     {
         var mixer = _host.Game.Audio.Mixer;
