@@ -16,13 +16,7 @@ public class AnalyticsManager : Component
 
     public static AnalyticsManager? instance => _instance.IsAlive() ? _instance : null;
 
-    protected override void OnCreate()
-    {
-        if (!AppLifetime.Claim(ref _instance, this))
-        {
-            return;
-        }
-    }
+    protected override void OnCreate() => AppLifetime.Claim(ref _instance, this);
 
     protected override void OnStart()
     {

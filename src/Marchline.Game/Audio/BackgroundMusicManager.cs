@@ -31,13 +31,7 @@ public class BackgroundMusicManager : Component
     /// <summary>The app's music keeper, or null (also once its object is destroyed).</summary>
     public static BackgroundMusicManager? Instance => _instance.IsAlive() ? _instance : null;
 
-    protected override void OnCreate()
-    {
-        if (!AppLifetime.Claim(ref _instance, this))
-        {
-            return;
-        }
-    }
+    protected override void OnCreate() => AppLifetime.Claim(ref _instance, this);
 
     protected override void OnEnable()
     {

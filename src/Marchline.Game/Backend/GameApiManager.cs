@@ -15,13 +15,7 @@ public class GameApiManager : Component
 
     public static GameApiManager? Instance => _instance.IsAlive() ? _instance : null;
 
-    protected override void OnCreate()
-    {
-        if (!AppLifetime.Claim(ref _instance, this))
-        {
-            return;
-        }
-    }
+    protected override void OnCreate() => AppLifetime.Claim(ref _instance, this);
 
     public void DestroySingleton()
     {

@@ -54,6 +54,7 @@ public class UserManager : Component
         {
             return;
         }
+
         HttpApiUri.Configure(_backendSettings, Game.Log);
     }
 
