@@ -1,6 +1,7 @@
 using Marchline.Engine.Core;
 using Marchline.Engine.Interface;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Util;
 
 namespace Marchline.Game.UI.Panels;
 
@@ -13,15 +14,8 @@ public class GameOverPanel : Component
 
     protected override void OnStart()
     {
-        if (HomeButton.IsAlive())
-        {
-            HomeButton!.OnClick.AddListener(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadMainMenu()));
-        }
-
-        if (RestartFrom0.IsAlive())
-        {
-            RestartFrom0!.OnClick.AddListener(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadFirstLevel()));
-        }
+        HomeButton.AddClick(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadMainMenu()));
+        RestartFrom0.AddClick(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadFirstLevel()));
     }
 
     public void ReplayGame() => CurtainExit.Leave(this, TransitionScreenUI, ReloadActiveScene);

@@ -3,6 +3,7 @@ using Marchline.Engine.Interface;
 using Marchline.Engine.Scenes;
 using Marchline.Game.Audio;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Util;
 
 namespace Marchline.Game.UI.Panels;
 
@@ -44,15 +45,8 @@ public class InGameCanvas : Component
             PausePanel!.SetActive(false);
         }
 
-        if (HomeButton.IsAlive())
-        {
-            HomeButton!.OnClick.AddListener(() => AskToLeave(() => LevelSequencingManager2.Instance?.LoadMainMenu()));
-        }
-
-        if (RetryButton.IsAlive())
-        {
-            RetryButton!.OnClick.AddListener(() => AskToLeave(() => LevelSequencingManager2.Instance?.LoadFirstLevel()));
-        }
+        HomeButton.AddClick(() => AskToLeave(() => LevelSequencingManager2.Instance?.LoadMainMenu()));
+        RetryButton.AddClick(() => AskToLeave(() => LevelSequencingManager2.Instance?.LoadFirstLevel()));
 
         // The canvas comes with the level's interface template, so it finds the level itself.
         _level = LevelManager.Instance;

@@ -1,6 +1,7 @@
 using Marchline.Engine.Core;
 using Marchline.Engine.Interface;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Util;
 
 namespace Marchline.Game.UI.Panels;
 
@@ -16,15 +17,8 @@ public class LevelCompletePanel : Component
     {
         PlayerStatsManager.Instance?.SavePlayerData();
 
-        if (HomeButton.IsAlive())
-        {
-            HomeButton!.OnClick.AddListener(AskToGoHome);
-        }
-
-        if (NextButton.IsAlive())
-        {
-            NextButton!.OnClick.AddListener(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadShop()));
-        }
+        HomeButton.AddClick(AskToGoHome);
+        NextButton.AddClick(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadShop()));
     }
 
     private void AskToGoHome()

@@ -3,6 +3,7 @@ using Marchline.Engine.Core;
 using Marchline.Engine.Interface;
 using Marchline.Game.Backend;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Util;
 using TextLabel = Marchline.Engine.Interface.Text;
 
 namespace Marchline.Game.UI.Panels;
@@ -89,15 +90,8 @@ public class RunCompletePanelUI : Component
 
     private void FirstShown()
     {
-        if (HomeButton.IsAlive())
-        {
-            HomeButton!.OnClick.AddListener(() => LeaveAndReset(() => LevelSequencingManager2.Instance?.LoadMainMenu()));
-        }
-
-        if (NewRunButton.IsAlive())
-        {
-            NewRunButton!.OnClick.AddListener(() => LeaveAndReset(() => LevelSequencingManager2.Instance?.LoadFirstLevel()));
-        }
+        HomeButton.AddClick(() => LeaveAndReset(() => LevelSequencingManager2.Instance?.LoadMainMenu()));
+        NewRunButton.AddClick(() => LeaveAndReset(() => LevelSequencingManager2.Instance?.LoadFirstLevel()));
 
         _userManager = UserManager.Instance;
         if (_userManager is null)

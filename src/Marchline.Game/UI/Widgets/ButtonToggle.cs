@@ -1,6 +1,7 @@
 using Marchline.Engine.Core;
 using Marchline.Engine.Interface;
 using Marchline.Engine.Scenes;
+using Marchline.Game.Util;
 
 namespace Marchline.Game.UI.Widgets;
 
@@ -19,21 +20,11 @@ public class ButtonToggle : Component
     {
         _button = GetComponent<Button>();
         IsToggled = SettingsToggleKey.Read(Game.Settings, ButtonName, IsToggled);
-        if (_button.IsAlive())
-        {
-            _button!.OnClick.AddListener(Toggle);
-        }
-
+        _button.AddClick(Toggle);
         UpdateVisuals();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_button.IsAlive())
-        {
-            _button!.OnClick.RemoveListener(Toggle);
-        }
-    }
+    protected override void OnDestroy() => _button.RemoveClick(Toggle);
 
     public void Toggle() => SetToggle(!IsToggled);
 

@@ -26,19 +26,19 @@ public class DataSaveLoadTester : Component
 
     protected override void OnStart()
     {
-        Listen(_saveButton, TestSave, true);
-        Listen(_loadButton, TestLoad, true);
-        Listen(_deleteButton, TestDelete, true);
-        Listen(_generateTestDataButton, GenerateTestData, true);
+        _saveButton.AddClick(TestSave);
+        _loadButton.AddClick(TestLoad);
+        _deleteButton.AddClick(TestDelete);
+        _generateTestDataButton.AddClick(GenerateTestData);
         UpdateStatus("Ready to test save/load system");
     }
 
     protected override void OnDestroy()
     {
-        Listen(_saveButton, TestSave, false);
-        Listen(_loadButton, TestLoad, false);
-        Listen(_deleteButton, TestDelete, false);
-        Listen(_generateTestDataButton, GenerateTestData, false);
+        _saveButton.RemoveClick(TestSave);
+        _loadButton.RemoveClick(TestLoad);
+        _deleteButton.RemoveClick(TestDelete);
+        _generateTestDataButton.RemoveClick(GenerateTestData);
     }
 
     [DeveloperCommand("Generate Test Data")]
@@ -209,21 +209,4 @@ public class DataSaveLoadTester : Component
     private static string Format(string format, object value) => string.Format(CultureInfo.InvariantCulture, format, value);
 
     private static string Format(string format, object first, object second) => string.Format(CultureInfo.InvariantCulture, format, first, second);
-
-    private static void Listen(Button? button, Action action, bool add)
-    {
-        if (!button.IsAlive())
-        {
-            return;
-        }
-
-        if (add)
-        {
-            button!.OnClick.AddListener(action);
-        }
-        else
-        {
-            button!.OnClick.RemoveListener(action);
-        }
-    }
 }

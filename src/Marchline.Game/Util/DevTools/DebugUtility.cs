@@ -61,9 +61,10 @@ public class DebugUtility : Component
         {
             return;
         }
-        Listen(ToggleDebugButton, ToggleDebugConsole);
-        Listen(ToggleFpsButton, ToggleFpsDisplay);
-        Listen(StartButton, LoadScene1);
+
+        ToggleDebugButton.AddClick(ToggleDebugConsole);
+        ToggleFpsButton.AddClick(ToggleFpsDisplay);
+        StartButton.AddClick(LoadScene1);
         Game.Scenes.SceneLoaded += SetCameraForCanvas;
         DebugLogger.Attach(Game);
     }
@@ -192,14 +193,6 @@ public class DebugUtility : Component
     }
 
     private void OnLogEntry(LogEntry entry) => HandleLog(entry.Message, entry.StackTrace, entry.Level);
-
-    private static void Listen(Button? button, Action action)
-    {
-        if (button.IsAlive())
-        {
-            button!.OnClick.AddListener(action);
-        }
-    }
 
     private static void Show(Component? component, bool shown)
     {
