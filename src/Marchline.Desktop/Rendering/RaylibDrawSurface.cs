@@ -68,10 +68,8 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void Rectangle(Vector2 center, Vector2 size, float rotation, Color color)
     {
-        var w = Mapping.ToPixels(MathF.Abs(size.X));
-        var h = Mapping.ToPixels(MathF.Abs(size.Y));
-        var c = Mapping.ToPixels(center);
-        Raylib.DrawRectanglePro(new Raylib_cs.Rectangle(c.X, c.Y, w, h), new Vector2(w / 2f, h / 2f), -rotation, color.ToRaylib());
+        var (box, origin) = PixelBox(center, size);
+        Raylib.DrawRectanglePro(box, origin, -rotation, color.ToRaylib());
     }
 
     public void Line(Vector2 from, Vector2 to, float width, Color color) =>
@@ -127,21 +125,31 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         }
 
         // Lines are stacked downwards and the block is centred on the position; each line is aligned on its own.
+        // A text of one line is drawn as it is, so a label costs no new strings per frame.
         var font = _fonts.Get(Marchline.Engine.Interface.Text.DefaultFont, fontSize);
-        var lines = text.Split('\n');
+        var lineCount = text.AsSpan().Count('\n') + 1;
         var anchor = Mapping.ToPixels(position);
-        var top = anchor.Y - lines.Length * fontSize / 2f;
+        var top = anchor.Y - lineCount * fontSize / 2f;
         var tint = color.ToRaylib();
-        for (var i = 0; i < lines.Length; i++)
+        var start = 0;
+        for (var i = 0; i < lineCount; i++)
         {
-            var width = Raylib.MeasureTextEx(font, lines[i], fontSize, Spacing(font, fontSize)).X;
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            var line = lineCount == 1 ? text : text[start..end];
+            var width = Width(font, line, fontSize);
             var x = alignment switch
             {
                 TextAlignment.Left => anchor.X,
                 TextAlignment.Right => anchor.X - width,
                 _ => anchor.X - width / 2f,
             };
-            Raylib.DrawTextEx(font, lines[i], new Vector2(x, top + i * fontSize), fontSize, Spacing(font, fontSize), tint);
+            DrawText(font, line, new Vector2(x, top + i * fontSize), fontSize, tint);
+            start = end + 1;
         }
     }
 
@@ -154,10 +162,8 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
         // A negative size mirrors the picture on that axis.
         var source = new Raylib_cs.Rectangle(0f, 0f, size.X < 0f ? -texture.Width : texture.Width, size.Y < 0f ? -texture.Height : texture.Height);
-        var w = Mapping.ToPixels(MathF.Abs(size.X));
-        var h = Mapping.ToPixels(MathF.Abs(size.Y));
-        var c = Mapping.ToPixels(center);
-        Raylib.DrawTexturePro(texture, source, new Raylib_cs.Rectangle(c.X, c.Y, w, h), new Vector2(w / 2f, h / 2f), -rotation, tint.ToRaylib());
+        var (box, origin) = PixelBox(center, size);
+        Raylib.DrawTexturePro(texture, source, box, origin, -rotation, tint.ToRaylib());
     }
 
     public void PushClip(Rect rect)
@@ -228,8 +234,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         }
 
         var pixels = Mapping.ToPixels(size);
-        var loaded = _fonts.Get(font, pixels);
-        return Raylib.MeasureTextEx(loaded, text, pixels, Spacing(loaded, pixels)).X / Mapping.Scale;
+        return Width(_fonts.Get(font, pixels), text, pixels) / Mapping.Scale;
     }
 
     public void TextLine(string font, Vector2 topLeft, string text, float size, Color color)
@@ -240,8 +245,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
             return;
         }
 
-        var loaded = _fonts.Get(font, pixels);
-        Raylib.DrawTextEx(loaded, text, Mapping.ToPixels(topLeft), pixels, Spacing(loaded, pixels), color.ToRaylib());
+        DrawText(_fonts.Get(font, pixels), text, Mapping.ToPixels(topLeft), pixels, color.ToRaylib());
     }
 
     public Vector2 SpriteSize(string path) =>
@@ -303,6 +307,20 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         var (x, y, w, h) = ClipStack.ToScissor(clip);
         Raylib.BeginScissorMode(x, y, w, h);
     }
+
+    /// <summary>A box of this size at the centre in pixels, and its middle as the turning point raylib rotates about.</summary>
+    private (Raylib_cs.Rectangle Box, Vector2 Origin) PixelBox(Vector2 center, Vector2 size)
+    {
+        var w = Mapping.ToPixels(MathF.Abs(size.X));
+        var h = Mapping.ToPixels(MathF.Abs(size.Y));
+        var c = Mapping.ToPixels(center);
+        return (new Raylib_cs.Rectangle(c.X, c.Y, w, h), new Vector2(w / 2f, h / 2f));
+    }
+
+    private static float Width(Font font, string text, float pixels) => Raylib.MeasureTextEx(font, text, pixels, Spacing(font, pixels)).X;
+
+    private static void DrawText(Font font, string text, Vector2 topLeft, float pixels, Raylib_cs.Color tint) =>
+        Raylib.DrawTextEx(font, text, topLeft, pixels, Spacing(font, pixels), tint);
 
     /// <summary>Raylib's built-in font needs a gap between letters; a TTF's advances already hold one.</summary>
     private static float Spacing(Font font, float pixels) =>

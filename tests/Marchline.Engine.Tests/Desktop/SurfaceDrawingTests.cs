@@ -124,6 +124,49 @@ public sealed class SurfaceDrawingTests : IDisposable
         Assert.Equal(255, reds[4]);
     }
 
+    [DisplayFact]
+    public void WorldTextStacksItsLinesAsABlockCentredOnThePointAndAlignsEachLine()
+    {
+        // Two lines of 40 pixels about (100, 100): the first above the point, the second below; the one line on the
+        // right ends at its point.
+        Draw(surface =>
+        {
+            surface.Text(new Vector2(100, 100), "MM\nM", 40f, Color.White, TextAlignment.Center);
+            surface.Text(new Vector2(190, 180), "M", 20f, Color.White, TextAlignment.Right);
+        });
+
+        var (upperLeft, upperRight) = BrightColumns(105, 140);
+        var (lowerLeft, lowerRight) = BrightColumns(60, 95);
+        Assert.True(upperRight > upperLeft && lowerRight > lowerLeft, "a line of text is missing");
+        Assert.InRange((upperLeft + upperRight) / 2f, 95f, 105f);
+        Assert.InRange((lowerLeft + lowerRight) / 2f, 95f, 105f);
+        Assert.True(upperRight - upperLeft > lowerRight - lowerLeft + 10, "the longer first line should be wider");
+        Assert.Equal(0, BrightColumns(0, 55).Right - BrightColumns(0, 55).Left);
+
+        var (_, right) = BrightColumns(170, 195);
+        Assert.InRange(right, 180, 190);
+    }
+
+    /// <summary>The first and last column holding a bright pixel between two rows (0, 0 when none does).</summary>
+    private (int Left, int Right) BrightColumns(int fromY, int toY)
+    {
+        var (left, right) = (0, 0);
+        for (var x = 0; x < Size; x++)
+        {
+            for (var y = fromY; y <= toY; y++)
+            {
+                if (At(x, y) is (> 200, > 200, > 200))
+                {
+                    left = right == 0 ? x : left;
+                    right = x;
+                    break;
+                }
+            }
+        }
+
+        return (left, right);
+    }
+
     private void Draw(Action<RaylibDrawSurface> draw)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
