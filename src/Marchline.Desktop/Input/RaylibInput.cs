@@ -55,8 +55,11 @@ public sealed class RaylibInput
     {
         _down.Clear();
         _pressed.Clear();
-        foreach (var (key, name) in KeyNames.All)
+        // By index: a foreach over the list's interface would make an enumerator every frame.
+        var keys = KeyNames.All;
+        for (var i = 0; i < keys.Count; i++)
         {
+            var (key, name) = keys[i];
             if (Raylib.IsKeyDown(key))
             {
                 _down.Add(name);
