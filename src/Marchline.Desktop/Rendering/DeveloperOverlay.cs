@@ -6,7 +6,7 @@ namespace Marchline.Desktop.Rendering;
 
 /// <summary>
 /// Developer drawing over the game, in screen pixels: the pointer's path while it is held, as the game received it.
-/// <see cref="ToggleKey"/> switches it on and off.
+/// Off until <see cref="ToggleKey"/> switches it on.
 /// </summary>
 public sealed class DeveloperOverlay
 {
@@ -16,7 +16,7 @@ public sealed class DeveloperOverlay
 
     private readonly List<Vector2> _stroke = new();
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled { get; set; }
 
     /// <summary>Call after the frame's step, so the path shows what the pointer input delivered.</summary>
     public void Update(GameInstance game)
