@@ -4,6 +4,7 @@ using Marchline.Engine.Physics;
 using Marchline.Game.Gameplay.Core.Ant;
 using Marchline.Game.Gameplay.Core.Collectable;
 using Marchline.Game.Gameplay.Data;
+using Marchline.Game.Gameplay.Managers;
 using Marchline.Game.Gameplay.SkillUpdate;
 
 namespace Marchline.Game.Tests.Gameplay;
@@ -30,6 +31,7 @@ public sealed class AntLineManagerTests
         using var column = new ColumnFixture();
         var container = column.Game.CreateObject("Ants").Transform;
         column.Line.AntsContainer = container;
+        column.Line.Manager = column.Game.CreateObject("Music").AddComponent<GameManager>();
 
         var ants = column.AddFollowers(3);
 
@@ -37,6 +39,7 @@ public sealed class AntLineManagerTests
         Assert.Same(ants[2].GetComponent<Ant>(), column.Line.LastAnt);
         Assert.Same(ants[1].GetComponent<Ant>(), ants[2].GetComponent<Ant>()!.LeadAnt);
         Assert.All(ants, a => Assert.Same(container, a.Transform.Parent));
+        Assert.All(ants, a => Assert.Same(column.Line.Manager, a.GameManager));
     }
 
     [Fact]

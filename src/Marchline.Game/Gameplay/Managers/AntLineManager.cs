@@ -30,6 +30,9 @@ public sealed class AntLineManager : Component
     /// <summary>Not used.</summary>
     public WorldText? PopupText;
 
+    /// <summary>Handed to each new follower.</summary>
+    public GameManager? Manager;
+
     public AntAttributesModifier? AntAttributesModifier;
 
     private int _amountsOfAntWillAddInLine = 1;
@@ -56,6 +59,7 @@ public sealed class AntLineManager : Component
         if (follower is not null)
         {
             follower.AntAttributesModifier = AntAttributesModifier;
+            follower.SetGameManager(Manager);
         }
 
         var ant = made.GetComponent<Ant>();

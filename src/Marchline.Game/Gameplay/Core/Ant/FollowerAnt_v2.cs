@@ -55,6 +55,9 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
     private bool _isInvincible;
     private Transform? _home;
 
+    // Handed over by the column builder; nothing reads it.
+    private GameManager? _gameManager;
+
     private AntAttributesModifier? _subscribedTo;
     private Vector3[] _trail = new Vector3[80];
     private bool _homeHideScheduled;
@@ -63,6 +66,8 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
     private DelayedCall? _stunDestruction;
 
     public FollowerAntState CurrentState => _currentState;
+
+    public GameManager? GameManager => _gameManager;
 
     public void Distract()
     {
@@ -111,6 +116,8 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
     }
 
     public void SetHome(Transform? home) => _home = home;
+
+    public void SetGameManager(GameManager? gameManager) => _gameManager = gameManager;
 
     public void StopAnt() => _currentState = FollowerAntState.Stop;
 
