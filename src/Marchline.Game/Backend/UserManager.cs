@@ -106,7 +106,7 @@ public class UserManager : Component
     /// </summary>
     public void SaveGameEarningsAsync(int levels) => _ = SaveGameEarnings(levels);
 
-    /// <summary>Reads an answer and keeps it: the record, the version check, the answer without its push token. False (logged) when it cannot be used.</summary>
+    /// <summary>Reads an answer and keeps it, record and text both without the push token, then runs the version check. False (logged) when it cannot be used.</summary>
     public bool SerializeUserData(string text)
     {
         if (!BackendJson.TryRead<UserModel>(text, out var model, out var error))
@@ -128,6 +128,12 @@ public class UserManager : Component
         {
             Game.Log.Error("GameApiManager instance is missing; the backend answer is not kept.");
             return false;
+        }
+
+        // The game has no use for the push token: the record in memory drops it as the kept text does.
+        if (model.data?.user is { } user)
+        {
+            user.fcm_token = string.Empty;
         }
 
         apiManager.userModel = model;

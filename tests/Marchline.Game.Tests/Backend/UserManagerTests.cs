@@ -255,6 +255,7 @@ public sealed class UserManagerTests
         Assert.Contains("guest@example.org", kept);
         Assert.DoesNotContain(f.Host.Game.Log.Recent, e => e.Message.Contains("tok-123-secret", StringComparison.Ordinal));
         Assert.DoesNotContain("tok-123-secret", f.Host.Game.Data.ReadAllText("settings.json"));
+        Assert.Equal("", GameApiManager.Instance!.userModel!.data!.user!.fcm_token);
     }
 
     [Theory]
