@@ -11,8 +11,6 @@ namespace Marchline.Game.UI;
 /// <summary>The loading screen: fills its bar in <c>_fillSpeed</c> seconds, closes the curtain and loads the main menu, once.</summary>
 public class SplashScreen : Component
 {
-    public const string PercentageKey = "level_10_percentage";
-
     [Bind] private SceneField _mainMenu = new();
     [Bind] private Image? _loadingBar;
     [Bind] private float _fillSpeed = 0.5f;
@@ -58,7 +56,7 @@ public class SplashScreen : Component
     public void Test()
     {
         UserManager.Instance?.SaveGameEarningsAsync(10);
-        Game.Log.Info(Game.Settings.GetFloat(PercentageKey, 0f).ToString(CultureInfo.InvariantCulture));
+        Game.Log.Info(Game.Settings.GetFloat(UserManager.PercentageKey, 0f).ToString(CultureInfo.InvariantCulture));
     }
 
     private void SetFill(float amount)

@@ -15,8 +15,6 @@ namespace Marchline.Game.UI.Panels;
 /// </summary>
 public class RunCompletePanelUI : Component
 {
-    public const string PercentageKey = "level_10_percentage";
-
     public TextLabel? RunCompletionTimeText;
     public TextLabel? TopXText;
     public Transform? SkillPlaceholder;
@@ -76,7 +74,7 @@ public class RunCompletePanelUI : Component
 
     public void SetTopX()
     {
-        var percentage = Game.Settings.GetFloat(PercentageKey, 0f);
+        var percentage = Game.Settings.GetFloat(UserManager.PercentageKey, 0f);
         if (TopXText.IsAlive())
         {
             TopXText!.Content = string.Format(CultureInfo.CurrentCulture, "Top {0}%", percentage);
