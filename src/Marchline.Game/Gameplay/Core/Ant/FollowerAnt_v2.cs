@@ -134,11 +134,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         _isInvincible = AntAttributesModifier.IsInvincible();
     }
 
-    public Vector3 GetRandomDirection()
-    {
-        var radians = Game.Random.Range(0f, 360f) * MathF.PI / 180f;
-        return new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f);
-    }
+    public Vector3 GetRandomDirection() => CreatureSteering.HeadingAt(Game.Random.Range(0f, 360f));
 
     public void SetIdle(bool idle)
     {

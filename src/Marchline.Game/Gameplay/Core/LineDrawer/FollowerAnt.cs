@@ -195,11 +195,7 @@ public class FollowerAnt : Component, iDistractAnt, iStanAnt
 
     public void EnterHome() => FollowDistance = 0f;
 
-    public Vector3 GetRandomDirection()
-    {
-        var radians = Game.Random.Range(0f, 360f) * MathX.Deg2Rad;
-        return new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f);
-    }
+    public Vector3 GetRandomDirection() => CreatureSteering.HeadingAt(Game.Random.Range(0f, 360f));
 
     public void UpdateAttribute(Skill skill)
     {

@@ -52,8 +52,7 @@ public class LineFollowerAnt : Component, iDistractAnt
     {
         _pathLineRenderer = GetComponent<LineRenderer>();
         _currentAction = AntAction.Move;
-        var radians = Game.Random.Range(0f, 360f) * MathX.Deg2Rad;
-        _moveDirection = new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f);
+        _moveDirection = CreatureSteering.HeadingAt(Game.Random.Range(0f, 360f));
     }
 
     protected override void OnUpdate()
