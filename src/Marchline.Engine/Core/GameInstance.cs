@@ -292,11 +292,14 @@ public sealed class GameInstance
     public GameObject? FindByName(string name) => _objects.FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
 
     /// <summary>Every live component of a type on an active object, in creation order.</summary>
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        Lifecycle.LiveComponents().Where(c => includeInactive || c.GameObject.ActiveInHierarchy).OfType<T>().ToList();
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        Lifecycle.AddLive(results, includeInactive);
+        return results;
+    }
 
-    public T? FindFirst<T>(bool includeInactive = false) where T : class =>
-        Lifecycle.LiveComponents().Where(c => includeInactive || c.GameObject.ActiveInHierarchy).OfType<T>().FirstOrDefault();
+    public T? FindFirst<T>(bool includeInactive = false) where T : class => Lifecycle.FirstLive<T>(includeInactive);
 
     internal IEnumerable<GameObject> ObjectsIn(Scene scene) => _objects.Where(o => o.Scene == scene).ToList();
 

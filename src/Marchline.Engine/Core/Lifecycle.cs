@@ -263,16 +263,33 @@ public sealed class Lifecycle
     /// <summary>Dead components leave the list at the end of the frame, never in the middle of someone's callback.</summary>
     internal void CompactLater() => _needsCompaction = true;
 
-    internal IEnumerable<Component> LiveComponents()
+    /// <summary>Adds the live components of a type (on active objects unless asked) in creation order; allocates nothing itself.</summary>
+    internal void AddLive<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var component in _components)
+        for (var i = 0; i < _components.Count; i++)
         {
-            if (component.Alive)
+            if (_components[i] is T match && IsFound(_components[i], includeInactive))
             {
-                yield return component;
+                results.Add(match);
             }
         }
     }
+
+    internal T? FirstLive<T>(bool includeInactive) where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && IsFound(_components[i], includeInactive))
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsFound(Component component, bool includeInactive) =>
+        component.Alive && (includeInactive || component.GameObject.ActiveInHierarchy);
 
     /// <summary>The per-frame form: no closure per component and call.</summary>
     internal void Guard(Component component, Action<Component> callback)

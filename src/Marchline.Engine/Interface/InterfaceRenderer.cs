@@ -17,12 +17,18 @@ public static class InterfaceRenderer
         }
     }
 
-    /// <summary>Active root canvases (not inside another canvas) in drawing order.</summary>
-    public static List<Canvas> RootCanvases(GameInstance game) =>
-        game.FindAll<Canvas>()
-            .Where(c => c.IsActiveAndEnabled && c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
-            .OrderBy(c => c.SortOrder)
-            .ToList();
+    /// <summary>Active root canvases (not inside another canvas) in drawing order: sort order, then creation.</summary>
+    public static List<Canvas> RootCanvases(GameInstance game)
+    {
+        var canvases = game.FindAll<Canvas>();
+        canvases.RemoveAll(static c => !c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null);
+        canvases.Sort(DrawingOrder);
+        return canvases;
+    }
+
+    // FindAll gives creation order; comparing it keeps equal sort orders stable under Sort.
+    private static readonly Comparison<Canvas> DrawingOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationOrder.CompareTo(b.CreationOrder);
 
     private static void DrawObject(GameObject gameObject, float alpha, IInterfaceSurface surface)
     {
@@ -31,17 +37,18 @@ public static class InterfaceRenderer
             return;
         }
 
-        foreach (var group in gameObject.GetComponents<CanvasGroup>())
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (group.IsActiveAndEnabled)
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
             {
                 alpha = (group.IgnoreParentGroups ? 1f : alpha) * MathX.Clamp01(group.Alpha);
             }
         }
 
-        foreach (var component in gameObject.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is IInterfaceDrawable drawable && component.IsActiveAndEnabled && alpha > 0f)
+            if (components[i] is IInterfaceDrawable drawable && components[i].IsActiveAndEnabled && alpha > 0f)
             {
                 drawable.Draw(surface, alpha);
             }
@@ -53,9 +60,10 @@ public static class InterfaceRenderer
             surface.PushClip(mask.ScreenRect);
         }
 
-        foreach (var child in gameObject.Transform.Children.ToArray())
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawObject(child.GameObject, alpha, surface);
+            DrawObject(children[i].GameObject, alpha, surface);
         }
 
         if (mask is not null)

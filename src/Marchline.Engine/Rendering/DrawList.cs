@@ -7,27 +7,30 @@ public static class DrawList
 {
     public static List<IDrawable> Collect(GameInstance game)
     {
-        var items = new List<(IDrawable Drawable, int Index)>();
-        var index = 0;
-        foreach (var drawable in game.FindAll<IDrawable>())
+        var items = new List<IDrawable>();
+        Collect(game, items);
+        return items;
+    }
+
+    /// <summary>Fills a list the caller keeps from frame to frame (cleared first), so drawing allocates nothing.</summary>
+    public static void Collect(GameInstance game, List<IDrawable> into)
+    {
+        into.Clear();
+        game.Lifecycle.AddLive(into, includeInactive: false);
+        into.RemoveAll(static d => d is not Component { IsActiveAndEnabled: true });
+        into.Sort(DrawingOrder);
+    }
+
+    // Components are collected in creation order; comparing it keeps equal layers and orders stable under Sort.
+    private static readonly Comparison<IDrawable> DrawingOrder = static (a, b) =>
+    {
+        var byLayer = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (byLayer != 0)
         {
-            if (drawable is Component { IsActiveAndEnabled: true })
-            {
-                items.Add((drawable, index++));
-            }
+            return byLayer;
         }
 
-        items.Sort((a, b) =>
-        {
-            var byLayer = a.Drawable.SortingLayer.CompareTo(b.Drawable.SortingLayer);
-            if (byLayer != 0)
-            {
-                return byLayer;
-            }
-
-            var byOrder = a.Drawable.SortingOrder.CompareTo(b.Drawable.SortingOrder);
-            return byOrder != 0 ? byOrder : a.Index.CompareTo(b.Index);
-        });
-        return items.Select(i => i.Drawable).ToList();
-    }
+        var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+        return byOrder != 0 ? byOrder : ((Component)a).CreationOrder.CompareTo(((Component)b).CreationOrder);
+    };
 }
