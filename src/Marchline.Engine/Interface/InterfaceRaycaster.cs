@@ -2,28 +2,20 @@ using Marchline.Engine.Core;
 
 namespace Marchline.Engine.Interface;
 
-/// <summary>Finds the topmost interface element under a screen point: highest canvas sort order, then the one drawn last.</summary>
+/// <summary>Finds the topmost interface element under a screen point: the one drawn last, so what is hit is what is seen.</summary>
 public static class InterfaceRaycaster
 {
     public static InterfaceElement? TopmostAt(GameInstance game, Vector2 screenPoint)
     {
         InterfaceElement? best = null;
-        var bestOrder = int.MinValue;
-        foreach (var canvas in game.FindAll<Canvas>().OrderBy(c => c.SortOrder))
+        foreach (var canvas in InterfaceRenderer.RootCanvases(game))
         {
-            if (canvas.GetComponentInParent<Canvas>() != canvas)
-            {
-                continue;
-            }
-
             foreach (var element in DrawOrder(canvas.GameObject))
             {
-                if (element.RaycastTarget && element.IsActiveAndEnabled && canvas.SortOrder >= bestOrder
-                    && element.RectTransform is { } rect && rect.ScreenRect.Contains(screenPoint) && PassesFilters(element)
-                    && InsideMasks(element, screenPoint))
+                if (element.RaycastTarget && element.IsActiveAndEnabled && element.RectTransform is { } rect
+                    && rect.ScreenRect.Contains(screenPoint) && PassesFilters(element) && InsideMasks(element, screenPoint))
                 {
                     best = element;
-                    bestOrder = canvas.SortOrder;
                 }
             }
         }

@@ -111,6 +111,32 @@ public class PointerRoutingTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_disabled_canvas_is_neither_drawn_nor_hit()
+    {
+        using var stage = new InterfaceStage();
+        stage.Add<Image>("hidden", new Vector2(500f, 500f), new Vector2(200f, 200f));
+        stage.Canvas.Enabled = false;
+
+        Assert.Empty(stage.Draw().Calls);
+        Assert.Null(InterfaceRaycaster.TopmostAt(stage.Game, new Vector2(500f, 500f)));
+    }
+
+    [Fact]
+    public void The_element_drawn_last_is_hit_even_over_a_nested_canvas_with_a_higher_sort_order()
+    {
+        using var stage = new InterfaceStage();
+        // A nested canvas spans the window itself, so both images cover the same pixels.
+        var inner = stage.Element("inner", new Vector2(500f, 500f), new Vector2(400f, 400f));
+        inner.GameObject.AddComponent<Canvas>().SortOrder = 100;
+        stage.Add<Image>("under", new Vector2(500f, 500f), new Vector2(200f, 200f), inner);
+        var over = stage.Add<Image>("over", new Vector2(500f, 500f), new Vector2(200f, 200f));
+        over.Color = new Color(1f, 0f, 0f);
+
+        Assert.Equal(over.Color, stage.Draw().Calls.Last().Color);
+        Assert.Same(over, InterfaceRaycaster.TopmostAt(stage.Game, new Vector2(500f, 500f)));
+    }
+
     private static Vector2 Point(string name) => name switch
     {
         "front" => OnFront,
