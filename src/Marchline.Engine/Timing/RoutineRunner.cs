@@ -73,7 +73,21 @@ public sealed class RoutineRunner
         }
     }
 
-    private bool IsReady(Routine routine) => routine.Wait switch
+    /// <summary>A wait condition that throws fails its routine as a throwing body does; the frame goes on.</summary>
+    private bool IsReady(Routine routine)
+    {
+        try
+        {
+            return IsMet(routine);
+        }
+        catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
+        {
+            Fail(routine, exception);
+            return false;
+        }
+    }
+
+    private bool IsMet(Routine routine) => routine.Wait switch
     {
         null => true,
         WaitEndOfFrame => true,
@@ -100,8 +114,7 @@ public sealed class RoutineRunner
             }
             catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
             {
-                _game.Log.Error($"{routine.Owner}: routine failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
-                Stop(routine);
+                Fail(routine, exception);
                 return;
             }
 
@@ -145,6 +158,12 @@ public sealed class RoutineRunner
 
             return;
         }
+    }
+
+    private void Fail(Routine routine, Exception exception)
+    {
+        _game.Log.Error($"{routine.Owner}: routine failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+        Stop(routine);
     }
 
     private void RemoveWhere(Predicate<Routine> match)

@@ -117,6 +117,25 @@ public sealed class TimingTests : IDisposable
     }
 
     [Fact]
+    public void AWaitConditionThatThrowsStopsItsRoutineWithAnErrorAndTheFrameGoesOn()
+    {
+        using var host = _content.Host(rethrow: false);
+        host.LoadScene("Main");
+        host.Step();
+        var probe = host.Game.FindByName("R")!.GetComponent<RoutineProbe>()!;
+        var routine = probe.Run(() => new object?[] { new WaitUntil(() => throw new InvalidOperationException("target gone")) });
+        var later = 0;
+        host.Game.Scheduler.Delay(0f, () => later++);
+
+        host.Step(2);
+
+        Assert.True(routine.IsFinished);
+        Assert.False(probe.Finished);
+        Assert.Equal(1, later);
+        Assert.Contains(host.Game.Log.Recent, e => e.Level == Logging.LogLevel.Error && e.Message.Contains("target gone"));
+    }
+
+    [Fact]
     public void ZeroDelayFiresOnTheNextFrameNeverSynchronously()
     {
         var (host, _) = Start(1f);
