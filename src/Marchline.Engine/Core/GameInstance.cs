@@ -22,6 +22,7 @@ public sealed class GameInstance
 
     // Every camera attached so far; the dead are dropped when the main camera is looked up.
     private readonly List<Camera> _cameras = new();
+    private readonly Action<Exception> _reportAsyncFailure;
     private float _physicsAccumulator;
 
     public GameInstance(GameOptions options)
@@ -49,6 +50,7 @@ public sealed class GameInstance
         Analytics = new AnalyticsService(Data, Log, Crashes);
         Links = new ExternalLinks(Log, options.LinkLauncher);
         Web = new WebRequests(options.WebHandler);
+        _reportAsyncFailure = exception => Log.Error($"Async continuation failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
         Created?.Invoke(this);
     }
 
@@ -165,7 +167,7 @@ public sealed class GameInstance
         try
         {
             AdvanceClock(deltaSeconds);
-            MainThread.Drain(exception => Log.Error($"Async continuation failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}"));
+            MainThread.Drain(_reportAsyncFailure);
             Pointer.Dispatch();
             Lifecycle.RunPendingStarts();
             RunPhysicsSteps();

@@ -215,7 +215,7 @@ public sealed class GameObject
         {
             if (component.IsActiveAndEnabled)
             {
-                Game.Lifecycle.Guard(component, () => component.OnTriggerEnter(other));
+                Game.Lifecycle.Guard(component, component, other, static (c, o) => c.OnTriggerEnter(o));
             }
         }
     }
@@ -226,7 +226,7 @@ public sealed class GameObject
         {
             if (component.IsActiveAndEnabled)
             {
-                Game.Lifecycle.Guard(component, () => component.OnCollisionEnter(collision));
+                Game.Lifecycle.Guard(component, component, collision, static (c, o) => c.OnCollisionEnter(o));
             }
         }
     }

@@ -300,7 +300,20 @@ public sealed class Lifecycle
         }
         catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
         {
-            _game.Log.Error($"{component}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+            LogFailure(component, exception);
+        }
+    }
+
+    /// <summary>For callbacks with an argument (contacts, pointer events), with static lambdas so nothing is allocated.</summary>
+    internal void Guard<TTarget, TArgument>(Component component, TTarget target, TArgument argument, Action<TTarget, TArgument> callback)
+    {
+        try
+        {
+            callback(target, argument);
+        }
+        catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
+        {
+            LogFailure(component, exception);
         }
     }
 
@@ -312,7 +325,10 @@ public sealed class Lifecycle
         }
         catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
         {
-            _game.Log.Error($"{component}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+            LogFailure(component, exception);
         }
     }
+
+    private void LogFailure(Component component, Exception exception) =>
+        _game.Log.Error($"{component}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
 }

@@ -14,6 +14,7 @@ public sealed class PointerInput
     private readonly GameInstance _game;
     private readonly Queue<(Kind Kind, Vector2 Position)> _queue = new();
     private readonly PointerEventData _data = new();
+    private readonly List<Component> _receivers = new();
     private GameObject? _pressed;
 
     internal PointerInput(GameInstance game)
@@ -55,7 +56,7 @@ public sealed class PointerInput
                 case Kind.Move:
                     if (IsDown && _pressed.IsAlive())
                     {
-                        Deliver<IPointerDragHandler>(_pressed!, h => h.OnPointerDrag(_data));
+                        Deliver<IPointerDragHandler>(_pressed!, static (h, data) => h.OnPointerDrag(data));
                     }
 
                     break;
@@ -100,7 +101,7 @@ public sealed class PointerInput
         _data.PressTarget = _pressed;
         if (_pressed is not null)
         {
-            Deliver<IPointerPressHandler>(_pressed, h => h.OnPointerPress(_data));
+            Deliver<IPointerPressHandler>(_pressed, static (h, data) => h.OnPointerPress(data));
         }
     }
 
@@ -119,11 +120,11 @@ public sealed class PointerInput
             return;
         }
 
-        Deliver<IPointerReleaseHandler>(pressed!, h => h.OnPointerRelease(_data));
+        Deliver<IPointerReleaseHandler>(pressed!, static (h, data) => h.OnPointerRelease(data));
         var over = HitTest(position);
         if (over is not null && HandlerObject(over) == pressed)
         {
-            Deliver<IPointerClickHandler>(pressed!, h => h.OnPointerClick(_data));
+            Deliver<IPointerClickHandler>(pressed!, static (h, data) => h.OnPointerClick(data));
         }
     }
 
@@ -144,14 +145,20 @@ public sealed class PointerInput
         return null;
     }
 
-    private void Deliver<THandler>(GameObject target, Action<THandler> call) where THandler : class
+    /// <summary>Calls the handlers of the target; a drag does this every frame, so it allocates nothing.</summary>
+    private void Deliver<THandler>(GameObject target, Action<THandler, PointerEventData> call) where THandler : class
     {
-        foreach (var component in target.Components.ToArray())
+        // A copy, as handlers may add components; events are delivered one at a time, so one list serves.
+        _receivers.Clear();
+        _receivers.AddRange(target.Components);
+        foreach (var component in _receivers)
         {
             if (component is THandler handler && component.IsActiveAndEnabled)
             {
-                _game.Lifecycle.Guard(component, () => call(handler));
+                _game.Lifecycle.Guard(component, handler, _data, call);
             }
         }
+
+        _receivers.Clear();
     }
 }

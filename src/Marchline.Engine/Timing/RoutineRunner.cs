@@ -13,6 +13,9 @@ public sealed class RoutineRunner
     private readonly GameInstance _game;
     private readonly List<Routine> _routines = new();
 
+    // The routines a pass walks: a copy, as routines start and stop others while it runs; kept to save a copy per pass.
+    private readonly List<Routine> _pass = new();
+
     internal RoutineRunner(GameInstance game)
     {
         _game = game;
@@ -55,8 +58,9 @@ public sealed class RoutineRunner
 
     private void ResumeWhere(bool endOfFrame)
     {
-        var snapshot = _routines.ToArray();
-        foreach (var routine in snapshot)
+        _pass.Clear();
+        _pass.AddRange(_routines);
+        foreach (var routine in _pass)
         {
             if (routine.IsFinished || routine.LastStepFrame == _game.Time.FrameCount)
             {
@@ -71,6 +75,8 @@ public sealed class RoutineRunner
 
             Advance(routine);
         }
+
+        _pass.Clear();
     }
 
     /// <summary>A wait condition that throws fails its routine as a throwing body does; the frame goes on.</summary>
