@@ -34,6 +34,7 @@ public class DebugUtility : Component
     [Bind] private bool _showFps = true;
 
     private float _deltaTime;
+    private float _shownFps = float.NaN;
     private bool _listening;
 
     static DebugUtility() => ClassWide.OnNewGame(() =>
@@ -119,7 +120,14 @@ public class DebugUtility : Component
         }
 
         _deltaTime += (Game.Time.UnscaledDeltaTime - _deltaTime) * 0.1f;
-        FpsTextUI!.Content = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", MathF.Ceiling(1f / _deltaTime));
+
+        // The console lives as long as the app: a new text only when the shown number changes.
+        var fps = MathF.Ceiling(1f / _deltaTime);
+        if (fps != _shownFps)
+        {
+            _shownFps = fps;
+            FpsTextUI!.Content = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", fps);
+        }
     }
 
     public void HandleLog(string logString, string stackTrace, LogLevel type)
