@@ -17,7 +17,6 @@ public class ConfirmButtonFunctionUpdater : Component
     /// <summary>When set, a confirm while the scene is already being left is ignored, so nothing is banked twice.</summary>
     [Bind] private TransitionScreenUI? _transitionScreenUI;
 
-    private Action? _confirmListener;
     private bool _confirmed;
 
     protected override void OnEnable()
@@ -41,8 +40,7 @@ public class ConfirmButtonFunctionUpdater : Component
 
         _confirmButton!.OnClick.RemoveAllListeners();
         _confirmed = false;
-        _confirmListener = () => Confirm(action);
-        _confirmButton.OnClick.AddListener(_confirmListener);
+        _confirmButton.OnClick.AddListener(() => Confirm(action));
     }
 
     private void Confirm(Action? action)
