@@ -143,26 +143,15 @@ public sealed class GameObject
     }
 
     /// <summary>Self first, then descendants depth-first in sibling order.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var gameObject in SelfAndDescendants(includeInactive))
-        {
-            var found = gameObject.GetComponent<T>();
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        IsSearched(includeInactive) ? FirstInSubtree<T>(includeInactive) : null;
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var gameObject in SelfAndDescendants(includeInactive))
+        if (IsSearched(includeInactive))
         {
-            result.AddRange(gameObject.GetComponents<T>());
+            AddFromSubtree(result, includeInactive);
         }
 
         return result;
@@ -195,6 +184,47 @@ public sealed class GameObject
             foreach (var descendant in child.GameObject.SelfAndDescendants(includeInactive))
             {
                 yield return descendant;
+            }
+        }
+    }
+
+    // The child searches walk the tree directly, without the copies SelfAndDescendants makes: nothing changes the tree
+    // while they look. Below an active object, a child is active in hierarchy exactly when it is active itself.
+    private bool IsSearched(bool includeInactive) => Alive && (includeInactive || ActiveInHierarchy);
+
+    private T? FirstInSubtree<T>(bool includeInactive) where T : class
+    {
+        var found = GetComponent<T>();
+        var children = Transform.Children;
+        for (var i = 0; found is null && i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.Alive && (includeInactive || child.ActiveSelf))
+            {
+                found = child.FirstInSubtree<T>(includeInactive);
+            }
+        }
+
+        return found;
+    }
+
+    private void AddFromSubtree<T>(List<T> result, bool includeInactive) where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && component.Alive)
+            {
+                result.Add(match);
+            }
+        }
+
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.Alive && (includeInactive || child.ActiveSelf))
+            {
+                child.AddFromSubtree(result, includeInactive);
             }
         }
     }
