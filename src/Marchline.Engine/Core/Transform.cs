@@ -84,7 +84,7 @@ public sealed class Transform
     {
         get
         {
-            var radians = (RotationZ + 90f) * MathF.PI / 180f;
+            var radians = (RotationZ + 90f) * MathX.Deg2Rad;
             return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
         }
 
@@ -95,7 +95,7 @@ public sealed class Transform
                 return;
             }
 
-            RotationZ = MathF.Atan2(value.Y, value.X) * 180f / MathF.PI - 90f;
+            RotationZ = MathX.HeadingToAngle(value);
         }
     }
 
@@ -103,12 +103,13 @@ public sealed class Transform
     {
         get
         {
-            var radians = RotationZ * MathF.PI / 180f;
+            var radians = RotationZ * MathX.Deg2Rad;
             return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
         }
     }
 
-    public Vector2 Position2 => new(Position.X, Position.Y);
+    /// <summary>The world position without z; one walk up the parents, not one per axis.</summary>
+    public Vector2 Position2 => Position.XY();
 
     public Vector3 TransformPoint(Vector3 local)
     {
