@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IDisposable
     private static readonly Color NoCameraColor = new(0f, 0f, 0f);
 
     private readonly HashSet<IDrawable> _failed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IDrawable> _drawables = new();
     private bool _interfaceFailed;
 
     public RaylibRenderer(string contentRoot, Marchline.Engine.Logging.Log log)
@@ -90,7 +91,8 @@ public sealed class RaylibRenderer : IDisposable
 
         WorldSurface.Mapping = SurfaceMapping.ForCamera(camera, renderHeight);
         WorldSurface.PushPixelClip(new Raylib_cs.Rectangle(rect.X, top, rect.Width, rect.Height));
-        foreach (var drawable in DrawList.Collect(game))
+        DrawList.Collect(game, _drawables);
+        foreach (var drawable in _drawables)
         {
             try
             {
