@@ -114,28 +114,3 @@ public sealed class SceneFileTests : IDisposable
         Assert.Single(copy.GetComponents<Probe>());
     }
 }
-
-public sealed class Holder : Component
-{
-    public Template? Template;
-    public TestSettings? Settings;
-}
-
-public enum TestMode
-{
-    Easy,
-    Hard,
-}
-
-public sealed class TestSettings
-{
-    public int Lives;
-    public Marchline.Engine.Rendering.Color Tint;
-    public TestMode Mode;
-    public NestedSettings Nested = new();
-}
-
-public sealed class NestedSettings
-{
-    public int Depth;
-}

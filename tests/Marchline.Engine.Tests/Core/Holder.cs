@@ -1,0 +1,11 @@
+using Marchline.Engine.Core;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Engine.Tests.Core;
+
+/// <summary>Holds a template and a data asset, for the binding tests of scene files.</summary>
+public sealed class Holder : Component
+{
+    public Template? Template;
+    public TestSettings? Settings;
+}

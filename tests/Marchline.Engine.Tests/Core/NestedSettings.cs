@@ -1,0 +1,6 @@
+namespace Marchline.Engine.Tests.Core;
+
+public sealed class NestedSettings
+{
+    public int Depth;
+}

@@ -1,0 +1,7 @@
+namespace Marchline.Engine.Tests.Core;
+
+public enum TestMode
+{
+    Easy,
+    Hard,
+}
