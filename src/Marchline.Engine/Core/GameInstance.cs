@@ -266,14 +266,13 @@ public sealed class GameInstance
             return;
         }
 
-        var root = gameObject;
         if (gameObject.Transform.Parent is not null)
         {
             gameObject.Transform.SetParent(null);
         }
 
-        root.KeepsAcrossScenes = true;
-        root.MoveToScene(Scenes.KeepAliveScene);
+        gameObject.KeepsAcrossScenes = true;
+        gameObject.MoveToScene(Scenes.KeepAliveScene);
     }
 
     public GameObject? FindWithTag(string tag)

@@ -37,7 +37,7 @@ public sealed class ShakeTween : Tween
         _getter = getter;
         _setter = setter;
         _random = random;
-        _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        _duration = ValidDuration(duration);
         _strength = strength;
         _vibrato = Math.Max(1, vibrato);
         _randomness = Math.Clamp(randomness, 0f, 180f);

@@ -255,6 +255,9 @@ public abstract class Tween : IWaitable
     {
     }
 
+    /// <summary>A duration as tweens use it: a negative or non-finite one plays as instant.</summary>
+    protected static float ValidDuration(float duration) => float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+
     protected bool IsBackwardLoop(int loop) => LoopType == LoopType.Yoyo && loop % 2 == 1;
 
     protected float EaseAt(float position)

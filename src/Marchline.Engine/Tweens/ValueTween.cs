@@ -20,7 +20,7 @@ public sealed class ValueTween<T> : Tween
         _getter = getter;
         _setter = setter;
         _interpolate = interpolate;
-        _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        _duration = ValidDuration(duration);
         EndValue = endValue;
         StartValue = endValue;
     }
