@@ -16,20 +16,20 @@ public sealed class HazardLevelTests
     // Lead ant, egg and home are where each scene puts them; the way between keeps clear of the hazard.
     public static TheoryData<string, string> Wins => new()
     {
-        { "Hazard_Larva", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_Wanderer", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_RedBeetle", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_Patroller", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_Shooter", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_Chaser", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_FlashBang", "0,-3.6 -1.6,-1.5 -1.8,2.8 0,3.7" },
-        { "Hazard_Spikes", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_GroundSpikes", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
+        { "Hazard_Larva", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_Wanderer", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_RedBeetle", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_Patroller", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_Shooter", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_Chaser", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_FlashBang", "0,-3.6 -1.6,-1.5 -1.8,2.8 0,2.9" },
+        { "Hazard_Spikes", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_GroundSpikes", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
         { "Hazard_SpikeRush", "0,-3.6 -1,-2.6 -0.6,0.6" },
-        { "Hazard_Dirt", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_Door", "0,-3.6 1.5,-1 0,0.8 0,3.7" },
-        { "Hazard_Wind", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
-        { "Hazard_Fog", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,3.7" },
+        { "Hazard_Dirt", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_Door", "0,-3.6 1.5,-1 0,0.8 0,2.9" },
+        { "Hazard_Wind", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
+        { "Hazard_Fog", "0,-3.6 -1.6,-1.5 -1.6,2.8 0,2.9" },
     };
 
     [Theory]
