@@ -4,7 +4,8 @@ namespace Marchline.Engine.Audio;
 
 /// <summary>
 /// A sound player on a scene object. Scene data sets the clip (a ".wav" file or a sound-recipe asset), volume, loop,
-/// mute and the mixer group by name. Everything it started stops when its object is destroyed.
+/// mute and the mixer group by name; changes to volume and mute reach what is sounding within the frame (or at once
+/// through <see cref="Refresh"/>). Everything it started stops when its object is destroyed.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -46,6 +47,15 @@ public sealed class AudioSource : Component
         if (PlayOnStart)
         {
             Play();
+        }
+    }
+
+    /// <summary>Volume and mute are fields scene data and game code set directly; what sounds follows them each frame.</summary>
+    protected internal override void OnUpdate()
+    {
+        if (_player is not null && (_player.Mute != Mute || _player.Volume != Math.Clamp(Volume, 0f, 1f)))
+        {
+            Refresh();
         }
     }
 

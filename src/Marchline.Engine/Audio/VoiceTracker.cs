@@ -9,6 +9,7 @@ public sealed class VoiceTracker
     public const int DefaultMaxOneShots = 16;
 
     private readonly List<Voice> _voices = new();
+    private readonly List<Voice> _finished = new();
     private readonly Dictionary<string, float> _groupGains = new(StringComparer.Ordinal);
     private int _nextId = 1;
 
@@ -64,10 +65,10 @@ public sealed class VoiceTracker
     /// <summary>What the voice is heard at now: its volume times its group's gain, 0 while paused.</summary>
     public float EffectiveVolume(Voice voice) => Paused ? 0f : voice.Volume * GroupGain(voice.Group);
 
-    /// <summary>Advances every voice and removes finished one-shots, which are returned.</summary>
-    public List<Voice> Advance(float deltaSeconds)
+    /// <summary>Advances every voice and removes finished one-shots, which are returned (in a list reused by the next call).</summary>
+    public IReadOnlyList<Voice> Advance(float deltaSeconds)
     {
-        var finished = new List<Voice>();
+        _finished.Clear();
         var delta = Math.Max(0f, deltaSeconds);
         foreach (var voice in _voices)
         {
@@ -80,12 +81,16 @@ public sealed class VoiceTracker
                 voice.Position += delta;
                 if (voice.Position >= voice.Clip.Length)
                 {
-                    finished.Add(voice);
+                    _finished.Add(voice);
                 }
             }
         }
 
-        _voices.RemoveAll(finished.Contains);
-        return finished;
+        if (_finished.Count > 0)
+        {
+            _voices.RemoveAll(voice => _finished.Contains(voice));
+        }
+
+        return _finished;
     }
 }
