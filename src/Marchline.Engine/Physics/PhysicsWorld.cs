@@ -410,29 +410,43 @@ public sealed class PhysicsWorld
         }
 
         SyncMoved();
-        _candidates.Clear();
-        _hash.QuerySwept(origin, unit, distance, radius, _candidates);
         Collider? nearest = null;
         ShapeHit best = default;
         var reach = distance;
-        foreach (var id in _candidates)
+        var walk = _hash.BeginWalk(origin, unit, distance, radius);
+        _candidates.Clear();
+        while (_hash.Step(ref walk, _candidates))
         {
-            var collider = _byProxy[id]!;
-            if (!InMask(collider, bits) || !ShapeTests.Cast(collider.Shape, origin, radius, unit, reach, out var hit))
+            foreach (var id in _candidates)
             {
-                continue;
+                var collider = _byProxy[id]!;
+                if (!InMask(collider, bits) || !ShapeTests.Cast(collider.Shape, origin, radius, unit, reach, out var hit))
+                {
+                    continue;
+                }
+
+                if (nearest is null || hit.Distance < best.Distance || (hit.Distance == best.Distance && collider.CreationOrder < nearest.CreationOrder))
+                {
+                    nearest = collider;
+                    best = hit;
+                    reach = hit.Distance;
+                }
             }
 
-            if (nearest is null || hit.Distance < best.Distance || (hit.Distance == best.Distance && collider.CreationOrder < nearest.CreationOrder))
+            _candidates.Clear();
+
+            // Everything that could be hit nearer than the cells walked so far has been tested; the margin covers
+            // the rounding of a grazing hit's distance.
+            if (nearest is not null && best.Distance + CastMargin(walk.Reached) < walk.Reached)
             {
-                nearest = collider;
-                best = hit;
-                reach = hit.Distance;
+                break;
             }
         }
 
         return nearest is null ? default : new RaycastHit(nearest, best.Point, best.Normal, best.Distance);
     }
+
+    private float CastMargin(float reached) => 0.01f * _hash.CellSize + 1e-5f * MathF.Abs(reached);
 
     private static bool TryUnit(Vector2 direction, float distance, out Vector2 unit)
     {

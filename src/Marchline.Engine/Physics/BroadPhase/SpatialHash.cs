@@ -168,6 +168,120 @@ public sealed class SpatialHash
         Collect(_oversized, area, results, stamp);
     }
 
+    /// <summary>
+    /// Starts a walk along the path of a circle (radius 0 for a ray) that hands out the items near it cell by cell,
+    /// nearest cells first, so a cast can stop once its best hit is nearer than the cells walked so far. The side
+    /// list of oversized items is handed out with the first step. Only one walk runs at a time.
+    /// </summary>
+    public SweptWalk BeginWalk(Vector2 from, Vector2 direction, float distance, float radius)
+    {
+        var walk = new SweptWalk { Done = true, Reached = float.PositiveInfinity };
+        if (!_hasEverything || !_everything.Expanded(radius).ClipRay(from, direction, out var enter, out var exit) || enter > distance)
+        {
+            return walk;
+        }
+
+        var end = MathF.Min(distance, exit);
+        var start = from + direction * enter;
+        var area = Aabb.FromSegment(start, from + direction * end, radius);
+        walk = new SweptWalk
+        {
+            From = from,
+            Direction = direction,
+            Radius = radius,
+            Area = area,
+            At = enter,
+            End = end,
+            Reached = enter,
+            Stamp = NextStamp(),
+            Previous = new CellRange(1, 1, 0, 0),
+            First = true,
+        };
+
+        // A path crossing more cells than there are items reads them all in one step instead.
+        var cellX = Cell(start.X);
+        var cellY = Cell(start.Y);
+        var crossings = (long)Math.Abs(Cell(from.X + direction.X * end) - cellX) + Math.Abs(Cell(from.Y + direction.Y * end) - cellY);
+        walk.StepsLeft = crossings + 1 > _liveCount ? 0 : crossings + 2;
+        walk.NextX = Boundary(from.X, direction.X, cellX);
+        walk.NextY = Boundary(from.Y, direction.Y, cellY);
+        walk.DeltaX = direction.X == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
+        walk.DeltaY = direction.Y == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Y);
+        return walk;
+    }
+
+    /// <summary>
+    /// Adds the items of the next stretch of the walk to results (not cleared first); false once the walk is over.
+    /// Afterwards every item that meets the path up to <see cref="SweptWalk.Reached"/> has been handed out.
+    /// </summary>
+    public bool Step(ref SweptWalk walk, List<int> results)
+    {
+        if (walk.Done)
+        {
+            return false;
+        }
+
+        if (walk.First)
+        {
+            walk.First = false;
+            Collect(_oversized, walk.Area, results, walk.Stamp);
+        }
+
+        if (walk.StepsLeft == 0)
+        {
+            ScanAll(walk.Area, results, walk.Stamp);
+            walk.Reached = float.PositiveInfinity;
+            walk.Done = true;
+            return true;
+        }
+
+        // The stretch of the path inside one cell (Amanatides-Woo), widened by the radius.
+        var next = MathF.Min(walk.NextX, walk.NextY);
+        if (--walk.StepsLeft == 0 || !(next < walk.End))
+        {
+            next = walk.End;
+            walk.Done = true;
+        }
+        else if (walk.NextX <= walk.NextY)
+        {
+            walk.NextX += walk.DeltaX;
+        }
+        else
+        {
+            walk.NextY += walk.DeltaY;
+        }
+
+        var stretch = Aabb.FromSegment(walk.From + walk.Direction * walk.At, walk.From + walk.Direction * next, walk.Radius);
+        var range = CellRange.Of(stretch, CellSize);
+        var previous = walk.Previous;
+        for (var y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            {
+                // Cell ranges only move forward along a straight path, so a cell of the last stretch is not read again.
+                if (x >= previous.MinX && x <= previous.MaxX && y >= previous.MinY && y <= previous.MaxY)
+                {
+                    continue;
+                }
+
+                if (_cells.TryGetValue(Key(x, y), out var cell))
+                {
+                    Collect(cell, walk.Area, results, walk.Stamp);
+                }
+            }
+        }
+
+        walk.Previous = range;
+        walk.At = next;
+        walk.Reached = walk.Done ? float.PositiveInfinity : next;
+        return true;
+    }
+
+    private float Boundary(float origin, float direction, int cell) =>
+        direction > 0f ? ((cell + 1) * CellSize - origin) / direction
+        : direction < 0f ? (cell * CellSize - origin) / direction
+        : float.PositiveInfinity;
+
     private void Place(int id, in Aabb bounds)
     {
         ref var item = ref _items[id];
@@ -289,7 +403,30 @@ public sealed class SpatialHash
         public int Stamp;
     }
 
-    private readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
+    /// <summary>Where a walk along a path has got to; made by <see cref="BeginWalk"/>.</summary>
+    public struct SweptWalk
+    {
+        internal Vector2 From;
+        internal Vector2 Direction;
+        internal float Radius;
+        internal Aabb Area;
+        internal float At;
+        internal float End;
+        internal float NextX;
+        internal float NextY;
+        internal float DeltaX;
+        internal float DeltaY;
+        internal long StepsLeft;
+        internal int Stamp;
+        internal CellRange Previous;
+        internal bool First;
+        internal bool Done;
+
+        /// <summary>Distance along the path up to which every item near it has been handed out.</summary>
+        public float Reached { get; internal set; }
+    }
+
+    internal readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
     {
         public long CellCount => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1);
 
