@@ -10,7 +10,8 @@ namespace Marchline.Bench.Physics;
 /// <summary>
 /// One physics step with 500 moving circle colliders: the ants' case, moved by code between steps, and the bullets'
 /// case, moved by their bodies. Aether's step of 500 dynamic circles is shown beside them for scale; it does more
-/// (a full solver), so it is a reference, not a like-for-like match.
+/// (a full solver), so it is a reference, not a like-for-like match. The crowd case packs the 500 ants into a few
+/// cells on a layer that ignores itself, as a column of followers bunches up behind the lead ant.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -18,12 +19,17 @@ public class PhysicsStepBenchmarks
     private const int Count = 500;
     private const float Step = 0.02f;
 
+    private const int Followers = 9;
+    private const int Eggs = 7;
+
     private readonly List<Transform> _moved = new();
+    private readonly List<Transform> _crowded = new();
     private readonly List<Vector2> _homes = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Body> _aetherBodies = new();
     private GameInstance _codeMoved = null!;
     private GameInstance _bodyMoved = null!;
+    private GameInstance _crowd = null!;
     private World _aether = null!;
     private int _tick;
 
@@ -35,6 +41,8 @@ public class PhysicsStepBenchmarks
 
         _codeMoved = MarchlineField.NewGame();
         _bodyMoved = MarchlineField.NewGame();
+        _crowd = MarchlineField.NewGame();
+        _crowd.Physics.IgnoreLayerCollision(Followers, Followers);
         _aether = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
         for (var i = 0; i < Count; i++)
         {
@@ -60,7 +68,19 @@ public class PhysicsStepBenchmarks
             var aetherBody = _aether.CreateCircle(0.1f, 1f, AetherField.ToAether(home), BodyType.Dynamic);
             aetherBody.LinearVelocity = AetherField.ToAether(velocity);
             _aetherBodies.Add(aetherBody);
+
+            var follower = _crowd.CreateObject("follower" + i);
+            follower.Layer = Followers;
+            follower.Transform.Position = new Vector3(home * 0.1f, 0f); // 2 x 2 units: a few cells
+            follower.AddComponent<CircleCollider>().Radius = 0.1f;
+            _crowded.Add(follower.Transform);
         }
+
+        var egg = _crowd.CreateObject("egg");
+        egg.Layer = Eggs;
+        egg.Transform.Position = new Vector3(1f, 1f, 0f);
+        egg.AddComponent<CircleCollider>().Radius = 0.3f;
+        _crowd.Physics.Step(0f);
 
         _codeMoved.Physics.Step(0f);
         _bodyMoved.Physics.Step(0f);
@@ -79,6 +99,20 @@ public class PhysicsStepBenchmarks
         }
 
         _codeMoved.Physics.Step(Step);
+    }
+
+    [Benchmark(Description = "Marchline step, 500 followers crowded in a few cells")]
+    public void OursCrowd()
+    {
+        _tick++;
+        for (var i = 0; i < _crowded.Count; i++)
+        {
+            var angle = (_tick + i) * 0.05f;
+            var home = _homes[i] * 0.1f;
+            _crowded[i].Position = new Vector3(home.X + MathF.Cos(angle) * 0.3f, home.Y + MathF.Sin(angle) * 0.3f, 0f);
+        }
+
+        _crowd.Physics.Step(Step);
     }
 
     [Benchmark(Description = "Marchline step, 500 circle bodies")]

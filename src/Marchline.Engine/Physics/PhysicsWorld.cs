@@ -65,7 +65,7 @@ public sealed class PhysicsWorld
             foreach (var collider in _colliders)
             {
                 collider.Sync();
-                collider.ProxyId = _hash.Add(collider.Bounds);
+                collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer);
                 Track(collider);
             }
         }
@@ -265,7 +265,7 @@ public sealed class PhysicsWorld
         }
 
         collider.Sync();
-        collider.ProxyId = _hash.Add(collider.Bounds);
+        collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer);
         collider.RegistrationId = ++_nextRegistration;
         collider.Slot = _colliders.Count;
         _colliders.Add(collider);
@@ -592,11 +592,18 @@ public sealed class PhysicsWorld
     {
         _currentPairs.Clear();
         _entered.Clear();
+
+        // Layers are read live, so the broad phase learns of a changed layer here, before it sorts by them.
+        foreach (var collider in _colliders)
+        {
+            _hash.SetLayer(collider.ProxyId, collider.Layer);
+        }
+
         for (var i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
             _stepCandidates.Clear();
-            _hash.Query(a.Bounds, _stepCandidates);
+            _hash.Query(a.Bounds, _collidesWith[a.Layer], _stepCandidates);
             foreach (var id in _stepCandidates)
             {
                 var b = _byProxy[id]!;

@@ -77,6 +77,20 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_layer_changed_at_run_time_decides_the_next_contacts()
+    {
+        _scene.World.IgnoreLayerCollision(9, 9);
+        _scene.Circle("ant", 0f, 0f, 0.5f, layer: 9);
+        var other = _scene.Circle("other", 0.1f, 0f, 0.5f, layer: 9);
+        _scene.Steps();
+        Assert.Empty(_scene.Events);
+
+        other.GameObject.Layer = 7; // nothing moved: only the layer says they may touch now
+        _scene.Steps();
+        Assert.Equal(new[] { "ant:collision:other", "other:collision:ant" }, _scene.Events);
+    }
+
+    [Fact]
     public void A_collider_enabled_again_while_overlapping_enters_again_and_a_disabled_one_not_at_all()
     {
         _scene.Circle("area", 0f, 0f, 1f, trigger: true);

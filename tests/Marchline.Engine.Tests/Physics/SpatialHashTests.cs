@@ -104,6 +104,31 @@ public class SpatialHashTests
         Assert.Empty(_found);
     }
 
+    [Theory]
+    [InlineData(0.5f)] // a few cells
+    [InlineData(1000f)] // wider than the population: every item is read
+    public void A_query_for_some_layers_finds_only_items_on_them(float radius)
+    {
+        var ant = _hash.Add(Aabb.FromCircle(Vector2.Zero, 0.1f), 9);
+        var egg = _hash.Add(Aabb.FromCircle(new Vector2(0.2f, 0f), 0.1f), 7);
+        var floor = _hash.Add(new Aabb(new Vector2(-100f, -100f), new Vector2(100f, 100f)), 6); // in the side list
+        var moved = _hash.Add(Aabb.FromCircle(new Vector2(0.1f, 0.1f), 0.1f), 9);
+        _hash.SetLayer(moved, 7);
+
+        _hash.Query(Aabb.FromCircle(Vector2.Zero, radius), (1 << 7) | (1 << 6), _found);
+        Assert.Equal(new[] { egg, floor, moved }, _found.Order());
+        Assert.Equal(7, _hash.GetLayer(moved));
+
+        _found.Clear();
+        _hash.Query(Aabb.FromCircle(Vector2.Zero, radius), 1 << 9, _found);
+        Assert.Equal(new[] { ant }, _found);
+
+        _found.Clear();
+        _hash.Remove(moved);
+        _hash.Query(Aabb.FromCircle(Vector2.Zero, radius), _found);
+        Assert.Equal(new[] { ant, egg, floor }, _found.Order());
+    }
+
     [Fact]
     public void A_query_wider_than_the_population_still_finds_everything()
     {

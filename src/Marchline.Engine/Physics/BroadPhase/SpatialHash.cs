@@ -3,13 +3,15 @@ namespace Marchline.Engine.Physics;
 /// <summary>
 /// The broad phase: a uniform grid of square cells, stored sparsely by cell coordinates, holding each item's bounds.
 /// Queries return every item whose bounds meet the query region, each once, in no particular order. Items wider
-/// than <see cref="MaxCellsPerItem"/> cells are kept in a side list that every query checks.
+/// than <see cref="MaxCellsPerItem"/> cells are kept in a side list that every query checks. Each item has a layer,
+/// and a cell keeps its items apart by layer, so a query for some layers never reads the items of the others: a
+/// crowd of things that ignore one another costs nothing to skip.
 /// </summary>
 public sealed class SpatialHash
 {
     public const int MaxCellsPerItem = 256;
 
-    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly Dictionary<long, CellItems> _cells = new();
     private readonly List<int> _oversized = new();
     private readonly Stack<int> _free = new();
     private Item[] _items = new Item[64];
@@ -33,8 +35,9 @@ public sealed class SpatialHash
 
     public int Count => _liveCount;
 
-    public int Add(in Aabb bounds)
+    public int Add(in Aabb bounds, int layer = 0)
     {
+        CheckLayer(layer);
         int id;
         if (_free.Count > 0)
         {
@@ -50,7 +53,7 @@ public sealed class SpatialHash
             id = _itemCount++;
         }
 
-        _items[id] = new Item { Live = true, Stamp = _stamp };
+        _items[id] = new Item { Live = true, Stamp = _stamp, Layer = layer };
         _liveCount++;
         Place(id, bounds);
         return id;
@@ -86,14 +89,33 @@ public sealed class SpatialHash
 
     public Aabb GetBounds(int id) => _items[id].Bounds;
 
+    public int GetLayer(int id) => _items[id].Layer;
+
+    public void SetLayer(int id, int layer)
+    {
+        CheckLayer(layer);
+        ref var item = ref _items[id];
+        if (!item.Live || item.Layer == layer)
+        {
+            return;
+        }
+
+        Unplace(id);
+        item.Layer = layer;
+        Place(id, item.Bounds);
+    }
+
     /// <summary>Adds to results every item whose bounds overlap the area; results is not cleared first.</summary>
-    public void Query(in Aabb area, List<int> results)
+    public void Query(in Aabb area, List<int> results) => Query(area, -1, results);
+
+    /// <summary>As <see cref="Query(in Aabb, List{int})"/>, for the items on the layers of the mask (one bit a layer).</summary>
+    public void Query(in Aabb area, int layers, List<int> results)
     {
         var stamp = NextStamp();
         var range = CellRange.Of(area, CellSize);
         if (range.CellCount > _liveCount)
         {
-            ScanAll(area, results, stamp);
+            ScanAll(area, layers, results, stamp);
             return;
         }
 
@@ -103,12 +125,12 @@ public sealed class SpatialHash
             {
                 if (_cells.TryGetValue(Key(x, y), out var cell))
                 {
-                    Collect(cell, area, results, stamp);
+                    Collect(cell, layers, area, results, stamp);
                 }
             }
         }
 
-        Collect(_oversized, area, results, stamp);
+        Collect(_oversized, layers, area, results, stamp);
     }
 
     /// <summary>
@@ -129,7 +151,7 @@ public sealed class SpatialHash
         var stamp = NextStamp();
         if (range.CellCount > _liveCount)
         {
-            ScanAll(area, results, stamp);
+            ScanAll(area, -1, results, stamp);
             return;
         }
 
@@ -160,12 +182,12 @@ public sealed class SpatialHash
             {
                 if (_cells.TryGetValue(Key(x, y), out var cell))
                 {
-                    Collect(cell, area, results, stamp);
+                    Collect(cell, -1, area, results, stamp);
                 }
             }
         }
 
-        Collect(_oversized, area, results, stamp);
+        Collect(_oversized, -1, area, results, stamp);
     }
 
     /// <summary>
@@ -224,12 +246,12 @@ public sealed class SpatialHash
         if (walk.First)
         {
             walk.First = false;
-            Collect(_oversized, walk.Area, results, walk.Stamp);
+            Collect(_oversized, -1, walk.Area, results, walk.Stamp);
         }
 
         if (walk.StepsLeft == 0)
         {
-            ScanAll(walk.Area, results, walk.Stamp);
+            ScanAll(walk.Area, -1, results, walk.Stamp);
             walk.Reached = float.PositiveInfinity;
             walk.Done = true;
             return true;
@@ -266,7 +288,7 @@ public sealed class SpatialHash
 
                 if (_cells.TryGetValue(Key(x, y), out var cell))
                 {
-                    Collect(cell, walk.Area, results, walk.Stamp);
+                    Collect(cell, -1, walk.Area, results, walk.Stamp);
                 }
             }
         }
@@ -302,10 +324,10 @@ public sealed class SpatialHash
                 var key = Key(x, y);
                 if (!_cells.TryGetValue(key, out var cell))
                 {
-                    _cells[key] = cell = new List<int>(4);
+                    _cells[key] = cell = new CellItems();
                 }
 
-                cell.Add(id);
+                cell.For(item.Layer).Add(id);
             }
         }
     }
@@ -325,24 +347,38 @@ public sealed class SpatialHash
             {
                 if (_cells.TryGetValue(Key(x, y), out var cell))
                 {
-                    var index = cell.IndexOf(id);
+                    var ids = cell.For(item.Layer);
+                    var index = ids.IndexOf(id);
                     if (index >= 0)
                     {
-                        cell[index] = cell[^1];
-                        cell.RemoveAt(cell.Count - 1);
+                        ids[index] = ids[^1];
+                        ids.RemoveAt(ids.Count - 1);
                     }
                 }
             }
         }
     }
 
-    private void Collect(List<int> ids, in Aabb area, List<int> results, int stamp)
+    private void Collect(CellItems cell, int layers, in Aabb area, List<int> results, int stamp)
+    {
+        var buckets = cell.Buckets;
+        for (var i = 0; i < buckets.Count; i++)
+        {
+            var bucket = buckets[i];
+            if (InLayers(layers, bucket.Layer))
+            {
+                Collect(bucket.Ids, layers, area, results, stamp);
+            }
+        }
+    }
+
+    private void Collect(List<int> ids, int layers, in Aabb area, List<int> results, int stamp)
     {
         for (var i = 0; i < ids.Count; i++)
         {
             var id = ids[i];
             ref var item = ref _items[id];
-            if (item.Stamp != stamp)
+            if (item.Stamp != stamp && InLayers(layers, item.Layer))
             {
                 item.Stamp = stamp;
                 if (item.Bounds.Overlaps(area))
@@ -353,12 +389,12 @@ public sealed class SpatialHash
         }
     }
 
-    private void ScanAll(in Aabb area, List<int> results, int stamp)
+    private void ScanAll(in Aabb area, int layers, List<int> results, int stamp)
     {
         for (var id = 0; id < _itemCount; id++)
         {
             ref var item = ref _items[id];
-            if (item.Live && item.Stamp != stamp)
+            if (item.Live && item.Stamp != stamp && InLayers(layers, item.Layer))
             {
                 item.Stamp = stamp;
                 if (item.Bounds.Overlaps(area))
@@ -394,12 +430,51 @@ public sealed class SpatialHash
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
+    private static bool InLayers(int layers, int layer) => ((layers >> layer) & 1) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= LayerMask.LayerCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+        }
+    }
+
+    /// <summary>The items of one cell, a list for each layer present; most cells hold one layer.</summary>
+    private sealed class CellItems
+    {
+        public readonly List<Bucket> Buckets = new(1);
+
+        public List<int> For(int layer)
+        {
+            foreach (var bucket in Buckets)
+            {
+                if (bucket.Layer == layer)
+                {
+                    return bucket.Ids;
+                }
+            }
+
+            var added = new Bucket(layer);
+            Buckets.Add(added);
+            return added.Ids;
+        }
+    }
+
+    private sealed class Bucket(int layer)
+    {
+        public readonly int Layer = layer;
+
+        public readonly List<int> Ids = new(4);
+    }
+
     private struct Item
     {
         public Aabb Bounds;
         public CellRange Range;
         public bool Oversized;
         public bool Live;
+        public int Layer;
         public int Stamp;
     }
 
