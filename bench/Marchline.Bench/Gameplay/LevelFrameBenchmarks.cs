@@ -1,14 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Marchline.Engine.Hosting;
-using Marchline.Game.Gameplay.Levels;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.UI.Skills;
 
 namespace Marchline.Bench.Gameplay;
 
 /// <summary>
 /// One frame of the first level, headless and without drawing, with a column of 10, 100 or 500 followers walking
-/// behind the lead ant. The egg requirement is raised out of reach so the level keeps running for the whole measurement.
+/// behind the lead ant. The home is moved out of the arena so the level keeps running for the whole measurement.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
@@ -22,9 +22,12 @@ public class LevelFrameBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(assemblies: new[] { typeof(LevelManager).Assembly, typeof(HeadlessHost).Assembly }, rethrow: false);
-        _host.Game.Content.LoadAsset<LevelSettings>("data/levels/Level01").eggRequired = 1_000_000;
         _host.LoadScene("Level01");
         _host.Step(5);
+        (_host.Game.FindFirst<SkillPanelUI>() ?? throw new InvalidOperationException("Level01 has no skill offer.")).ConfirmSkill();
+        _host.Step();
+        var home = _host.Game.Objects.FirstOrDefault(o => o.Name == "Home") ?? throw new InvalidOperationException("Level01 has no home.");
+        home.Transform.Position = new Vector3(100f, 100f, 0f);
         var column = _host.Game.FindFirst<AntLineManager>() ?? throw new InvalidOperationException("Level01 has no AntLineManager.");
         for (var i = 0; i < Followers; i++)
         {
