@@ -76,6 +76,15 @@ public sealed class AntLineManager : Component
         }
     }
 
+    /// <summary>Appends <paramref name="count"/> followers at once (a long column for measuring and trying levels out).</summary>
+    public void AddAntsInLine(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            AddAntInLine();
+        }
+    }
+
     /// <summary>Walks from the lead ant to the last present ant of the column.</summary>
     public void FindLastAnt()
     {

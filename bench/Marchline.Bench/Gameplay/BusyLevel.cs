@@ -1,0 +1,47 @@
+using System.Numerics;
+using Marchline.Engine.Hosting;
+using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.UI.Skills;
+
+namespace Marchline.Bench.Gameplay;
+
+/// <summary>
+/// Opens the busy measuring level headless with a column of the given length walking, optionally with the app's
+/// debug console, and lets the column stretch out before anything is measured. The level's ants are invincible, so
+/// the column stays whole while the hazards touch it.
+/// </summary>
+public static class BusyLevel
+{
+    public const string Scene = "Bench_Busy";
+
+    public static HeadlessHost Start(int followers, bool debugConsole)
+    {
+        var host = new HeadlessHost(assemblies: new[] { typeof(LevelManager).Assembly, typeof(HeadlessHost).Assembly }, rethrow: false);
+        if (debugConsole)
+        {
+            host.Game.Instantiate(host.Game.Content.LoadTemplate("templates/app/debug_utility"));
+        }
+
+        host.LoadScene(Scene);
+        host.Step(5);
+        (host.Game.FindFirst<SkillPanelUI>() ?? throw new InvalidOperationException($"{Scene} has no skill offer.")).ConfirmSkill();
+        host.Step();
+        var home = host.Game.Objects.FirstOrDefault(o => o.Name == "Home") ?? throw new InvalidOperationException($"{Scene} has no home.");
+        home.Transform.Position = new Vector3(100f, 100f, 0f);
+        var column = host.Game.FindFirst<AntLineManager>() ?? throw new InvalidOperationException($"{Scene} has no AntLineManager.");
+        column.AddAntsInLine(followers);
+
+        // A short diagonal stroke sets the lead ant walking; it goes on straight and bounces off walls and creatures.
+        var lead = host.Game.FindWithTag("FirstAnt") ?? throw new InvalidOperationException($"{Scene} has no lead ant.");
+        var start = lead.Transform.Position2;
+        host.DrawStroke(new[] { start, start + new Vector2(0.3f, 0.4f), start + new Vector2(0.6f, 0.8f), start + new Vector2(0.9f, 1.2f) }, framesPerPoint: 3);
+        host.Step(600);
+        var left = LevelManager.Instance?.AntCount() ?? 0;
+        if (left < followers)
+        {
+            throw new InvalidOperationException($"{Scene}: the column shrank to {left} of {followers} followers before measuring.");
+        }
+
+        return host;
+    }
+}
