@@ -19,6 +19,7 @@ public static class Program
     public const int ExitUsage = 2;
 
     private static CrashReporter? _crashReporter;
+    private static Log? _log;
     private static bool _hooked;
 
     public static int Main(string[] args)
@@ -49,6 +50,12 @@ public static class Program
         catch (ContentException e)
         {
             Console.Error.WriteLine("Marchline cannot go on: " + e.Message);
+            return ExitFailed;
+        }
+        catch (Exception e)
+        {
+            // Anything else is a fault of the game: a report for the player to send, one line here, no stack trace.
+            Console.Error.WriteLine(ReportCrash(e, options.DataDirectory));
             return ExitFailed;
         }
         finally
@@ -88,6 +95,7 @@ public static class Program
         }
 
         _crashReporter = game.Crashes;
+        _log = log;
 
         var scene = options.Scene ?? game.Scenes.BuildList.FirstOrDefault();
         if (scene is null)
@@ -116,10 +124,32 @@ public static class Program
         return ExitOk;
     }
 
-    private static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e)
+    /// <summary>Writes the crash report (into the data folder, made for the purpose when the game never came up) and says where.</summary>
+    public static string ReportCrash(Exception exception, string? dataDirectory)
     {
-        Console.Error.WriteLine("Marchline stopped on an unexpected error:");
-        Console.Error.WriteLine(e.ExceptionObject);
-        _crashReporter?.HandleUnhandledException(sender, e);
+        var what = $"{exception.GetType().Name}: {LogText.Excerpt(exception.Message)}";
+        if (_log is not null)
+        {
+            // The report's own log line still reaches the log file; the console gets the one line below.
+            _log.EchoToConsole = false;
+        }
+
+        try
+        {
+            var reporter = _crashReporter ?? new CrashReporter(new DataFolder(DataFolder.ResolveRoot(dataDirectory), new Log()), new Log());
+            if (reporter.WriteCrashReport(exception) is { } name)
+            {
+                return $"Marchline stopped on an unexpected error ({what}); the crash report is {reporter.PathOf(name)}";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // No data folder to write into: the line below is all there is.
+        }
+
+        return $"Marchline stopped on an unexpected error ({what}); no crash report could be written.";
     }
+
+    private static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) =>
+        Console.Error.WriteLine(ReportCrash(e.ExceptionObject as Exception ?? new InvalidOperationException("Unhandled non-exception object: " + e.ExceptionObject), null));
 }

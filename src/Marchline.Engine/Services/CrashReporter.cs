@@ -27,6 +27,9 @@ public sealed class CrashReporter
     /// <summary>Crash collection switch; on unless switched off.</summary>
     public bool CollectionEnabled { get; set; } = true;
 
+    /// <summary>The full path of a report named by <see cref="WriteCrashReport"/>.</summary>
+    public string PathOf(string name) => _folder.PathOf(name);
+
     public void HandleUnhandledException(object? sender, UnhandledExceptionEventArgs e) =>
         WriteCrashReport(e.ExceptionObject as Exception ?? new InvalidOperationException("Unhandled non-exception object: " + e.ExceptionObject));
 

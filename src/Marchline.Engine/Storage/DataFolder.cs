@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using System.Text;
+using System.Text.RegularExpressions;
 using Marchline.Engine.Logging;
 
 namespace Marchline.Engine.Storage;
@@ -6,13 +8,21 @@ namespace Marchline.Engine.Storage;
 /// <summary>
 /// The app's persistent data folder. Every path is relative to its root and may not leave it.
 /// Whole-file writes are atomic: a crash or a full disk leaves either the old file or the new one, never half of each.
+/// A write killed halfway leaves its temporary file behind; those are removed at the next start once they are
+/// <see cref="StaleTemporaryAge"/> old (younger ones may belong to another copy of the game writing right now).
 /// Failures propagate as exceptions; callers decide what to log.
 /// </summary>
-public sealed class DataFolder
+public sealed partial class DataFolder
 {
     public const string EnvironmentVariable = "MARCHLINE_DATA_DIR";
 
+    /// <summary>A temporary file of an atomic write at least this old is left over from an interrupted write.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromSeconds(10);
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    // Reading refuses bytes that are not UTF-8 instead of turning them into replacement characters unnoticed.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Log _log;
 
@@ -26,6 +36,8 @@ public sealed class DataFolder
             Directory.CreateDirectory(RootPath);
             _log.Info("Created data folder " + RootPath);
         }
+
+        RemoveStaleTemporaries(DateTime.UtcNow - StaleTemporaryAge);
     }
 
     public string RootPath { get; }
@@ -90,7 +102,18 @@ public sealed class DataFolder
 
     public bool DirectoryExists(string relative) => Directory.Exists(PathOf(relative));
 
-    public string ReadAllText(string relative) => File.ReadAllText(PathOf(relative), Encoding.UTF8);
+    /// <summary>The file's text; a file that is not valid UTF-8 throws an <see cref="IOException"/> saying so.</summary>
+    public string ReadAllText(string relative)
+    {
+        try
+        {
+            return File.ReadAllText(PathOf(relative), StrictUtf8);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new IOException($"{relative} is not UTF-8 text ({e.Message})", e);
+        }
+    }
 
     /// <summary>Deletes the file; false when there was none.</summary>
     public bool Delete(string relative)
@@ -142,7 +165,66 @@ public sealed class DataFolder
             TryDelete(temporary);
             throw;
         }
+
+        // The rename lives in the folder's own entry list: flush it too, or a power cut can bring back the old file.
+        FlushDirectory(Path.GetDirectoryName(path)!);
     }
+
+    /// <summary>
+    /// Removes the temporary files of atomic writes (NAME.xxxxxxxx.tmp, anywhere in the folder) last written before
+    /// <paramref name="olderThanUtc"/>; the real files are not touched. Returns how many were removed.
+    /// </summary>
+    public int RemoveStaleTemporaries(DateTime olderThanUtc)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(RootPath, "*.tmp", SearchOption.AllDirectories))
+            {
+                if (TemporaryName().IsMatch(Path.GetFileName(file)) && File.GetLastWriteTimeUtc(file) < olderThanUtc && TryDelete(file))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning("Could not look for left-over temporary files in " + RootPath + ": " + e.Message);
+        }
+
+        if (removed > 0)
+        {
+            _log.Info($"Removed {removed} left-over temporary file(s) of interrupted saves from {RootPath}");
+        }
+
+        return removed;
+    }
+
+    /// <summary>Flushes a folder's entries to the disk where the system allows it (Linux and macOS); best effort.</summary>
+    private static void FlushDirectory(string directory)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        try
+        {
+            var descriptor = Posix.open(directory, Posix.ReadOnly);
+            if (descriptor >= 0)
+            {
+                _ = Posix.fsync(descriptor);
+                _ = Posix.close(descriptor);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without these calls keeps the rename as its file system orders it.
+        }
+    }
+
+    [GeneratedRegex(@"^.+\.[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
 
     private static void CreateParentOf(string path)
     {
@@ -153,15 +235,31 @@ public sealed class DataFolder
         }
     }
 
-    private void TryDelete(string path)
+    private bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning("Could not remove temporary file " + path + ": " + e.Message);
+            return false;
         }
+    }
+
+    private static class Posix
+    {
+        public const int ReadOnly = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int descriptor);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int descriptor);
     }
 }

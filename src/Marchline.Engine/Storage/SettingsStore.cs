@@ -10,12 +10,16 @@ namespace Marchline.Engine.Storage;
 /// Loaded at construction; changes stay in memory until <see cref="Save"/>. Each value remembers its type, so an int
 /// read back is still an int; reading a key as another type than it was set with gives the default.
 /// The file is { "key": { "int": 3 }, "other": { "float": 9.1 }, "name": { "string": "text" } }.
+/// A file that cannot be used whole (not UTF-8, not JSON, a member twice, a value of the wrong type, a number too large
+/// for a float) is renamed to "settings.json.bad" with one warning and every setting takes its default.
 /// </summary>
 public sealed class SettingsStore
 {
     private const string IntType = "int";
     private const string FloatType = "float";
     private const string StringType = "string";
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
 
     private readonly DataFolder _folder;
     private readonly Log _log;
@@ -105,7 +109,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside("it could not be read (" + e.Message + ")");
+            SetAside("it could not be read (" + LogText.Excerpt(e.Message) + ")");
             return;
         }
 
@@ -116,39 +120,45 @@ public sealed class SettingsStore
                 _values[key] = value;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever the reader throws (a duplicated member surfaces as an ArgumentException), the file is unusable.
             _values.Clear();
-            SetAside("it is not a valid settings file (" + e.Message + ")");
+            SetAside("it is not a valid settings file (" + LogText.Excerpt(e.Message) + ")");
         }
     }
 
     private static IEnumerable<KeyValuePair<string, object>> Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the file holds no JSON object");
+        var root = JsonNode.Parse(text, documentOptions: ReadOptions) as JsonObject ?? throw new FormatException("the file holds no JSON object");
         var values = new List<KeyValuePair<string, object>>();
         foreach (var (key, item) in root)
         {
             if (item is not JsonObject entry || entry.Count != 1)
             {
-                throw new FormatException($"setting '{key}' is not an object with one typed value");
+                throw new FormatException($"setting '{LogText.Excerpt(key)}' is not an object with one typed value");
             }
 
             var (type, node) = entry.First();
-            var value = node ?? throw new FormatException($"setting '{key}' has no value");
+            var value = node ?? throw new FormatException($"setting '{LogText.Excerpt(key)}' has no value");
             object parsed = type switch
             {
                 IntType => value.GetValue<int>(),
+
+                // Text is how this store writes NaN and infinity; a number must fit a float.
                 FloatType when value is JsonValue v && v.TryGetValue(out string? s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture),
-                FloatType => value.GetValue<float>(),
+                FloatType => FiniteFloat(key, value.GetValue<float>()),
                 StringType => value.GetValue<string>(),
-                _ => throw new FormatException($"setting '{key}' has unknown type '{type}'"),
+                _ => throw new FormatException($"setting '{LogText.Excerpt(key)}' has unknown type '{LogText.Excerpt(type)}'"),
             };
             values.Add(new(key, parsed));
         }
 
         return values;
     }
+
+    private static float FiniteFloat(string key, float value) =>
+        float.IsFinite(value) ? value : throw new FormatException($"setting '{LogText.Excerpt(key)}' is a number too large for a float");
 
     private void SetAside(string reason)
     {

@@ -106,4 +106,44 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal("old content", folder.ReadAllText("save.json"));
         Assert.Equal(["save.json"], Directory.GetFiles(_temp.Path).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void Temporaries_left_by_interrupted_writes_are_removed_at_start_and_nothing_else()
+    {
+        var root = Path.Combine(_temp.Path, "data");
+        var old = DateTime.UtcNow - TimeSpan.FromHours(1);
+        string[] stale = ["playerdata.json.1a2b3c4d.tmp", "settings.json.deadbeef.tmp", "logs/debug_log.txt.0123abcd.tmp"];
+        string[] kept = ["playerdata.json", "settings.json", "settings.json.bad", "notes.tmp", "backup.json.NOTHEX12.tmp"];
+        foreach (var name in stale.Concat(kept))
+        {
+            var path = Path.Combine(root, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, name);
+            File.SetLastWriteTimeUtc(path, old);
+        }
+
+        // One written a moment ago may be another copy of the game saving right now.
+        var fresh = Path.Combine(root, "playerdata.json.aaaabbbb.tmp");
+        File.WriteAllText(fresh, "in flight");
+
+        _ = new DataFolder(root, _log);
+
+        Assert.All(stale, name => Assert.False(File.Exists(Path.Combine(root, name)), name));
+        Assert.All(kept, name => Assert.Equal(name, File.ReadAllText(Path.Combine(root, name))));
+        Assert.True(File.Exists(fresh));
+        Assert.True(_log.Contains("Removed 3 left-over temporary file(s)"));
+    }
+
+    [Fact]
+    public void Text_that_is_not_utf8_is_refused_as_a_read_failure()
+    {
+        var folder = new DataFolder(_temp.Path, _log);
+        File.WriteAllBytes(folder.PathOf("bad.json"), [0x7B, 0xC3, 0x28, 0x7D]);
+        File.WriteAllBytes(folder.PathOf("bom.json"), [0xEF, 0xBB, 0xBF, 0x7B, 0x7D]);
+
+        var error = Assert.Throws<IOException>(() => folder.ReadAllText("bad.json"));
+
+        Assert.Contains("bad.json is not UTF-8 text", error.Message);
+        Assert.Equal("{}", folder.ReadAllText("bom.json"));
+    }
 }

@@ -1,3 +1,4 @@
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Logging;
 using Marchline.Engine.Storage;
 
@@ -66,26 +67,86 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, new SettingsStore(_folder, _log).GetInt("Gems"));
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"Gems\": 5}")]
-    [InlineData("{\"Gems\": {\"int\": \"five\"}}")]
-    [InlineData("{\"Gems\": {\"int\": 2.5}}")]
-    [InlineData("{\"Gems\": {\"int\": null}}")]
-    [InlineData("{\"Gems\": {\"colour\": 1}}")]
-    public void A_corrupt_file_is_set_aside_with_one_warning_and_defaults_are_used(string content)
+    /// <summary>Damaged settings files, by kind: hand edits, fuzzed bytes, interrupted copies.</summary>
+    public static TheoryData<string, byte[]> UnusableFiles() => new()
     {
-        _folder.WriteAllTextAtomic("settings.json", content);
+        { "not json", Utf8("{ not json") },
+        { "an array", Utf8("[1, 2]") },
+        { "a bare number", Utf8("{\"Gems\": 5}") },
+        { "wrong type", Utf8("{\"Gems\": {\"int\": \"five\"}}") },
+        { "fraction for an int", Utf8("{\"Gems\": {\"int\": 2.5}}") },
+        { "null value", Utf8("{\"Gems\": {\"int\": null}}") },
+        { "unknown type", Utf8("{\"Gems\": {\"colour\": 1}}") },
+        { "duplicated member", Utf8("{\"MusicVolume\": {\"float\": 0.5}, \"MusicVolume\": {\"float\": 0.7}}") },
+        { "duplicated type inside a value", Utf8("{\"Gems\": {\"int\": 1, \"int\": 2}}") },
+        { "float too large", Utf8("{\"MusicVolume\": {\"float\": 1e39}}") },
+        { "int too large", Utf8("{\"Gems\": {\"int\": 99999999999}}") },
+        { "truncated", Utf8("{\"Gems\": {\"int\": 4}, \"MusicVol") },
+        { "deep nesting", Utf8(new string('[', 5000) + new string(']', 5000)) },
+        { "invalid UTF-8", [.. Utf8("{\"UserEmail\": {\"string\": \""), 0xC3, 0x28, 0xFF, .. Utf8("\"}}")] },
+        { "empty", [] },
+        { "only a byte-order mark", [0xEF, 0xBB, 0xBF] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unusable_file_is_set_aside_with_one_warning_and_defaults_are_used(string kind, byte[] content)
+    {
+        File.WriteAllBytes(_folder.PathOf("settings.json"), content);
 
         var store = new SettingsStore(_folder, _log);
 
-        Assert.Equal(0, store.GetInt("Gems"));
-        Assert.Empty(store.Keys);
-        Assert.Equal(content, _folder.ReadAllText("settings.json.bad"));
+        Assert.True(store.Keys.Count == 0, kind);
+        Assert.Equal(0.8f, store.GetFloat("MusicVolume", 0.8f));
+        Assert.Equal(content, File.ReadAllBytes(_folder.PathOf("settings.json.bad")));
         Assert.False(_folder.Exists("settings.json"));
-        Assert.Single(_log.Recent, e => e.Level == LogLevel.Warning);
-        Assert.Contains("settings.json.bad", _log.Recent.Single().Message);
+        var warning = Assert.Single(_log.Recent);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("settings.json.bad", warning.Message);
+        Assert.True(warning.Message.Length < 700, "the warning quotes too much: " + warning.Message.Length);
+    }
+
+    [Fact]
+    public void A_game_starts_over_a_duplicated_member_file_and_leaves_the_other_files_alone()
+    {
+        var data = Path.Combine(_temp.Path, "game");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"MusicVolume\": {\"float\": 0.5}, \"MusicVolume\": {\"float\": 0.7}}");
+        byte[] save = Utf8("{\"Version\": \"1.0\", \"PlayerStats\": {\"CollectedEggCount\": 41}}");
+        File.WriteAllBytes(Path.Combine(data, "playerdata.json"), save);
+
+        using var host = new HeadlessHost(dataDirectory: data);
+        host.Game.Settings.SetInt("Gems", 3);
+        host.Game.Settings.Save();
+
+        Assert.True(host.Game.Log.Contains("settings.json.bad"));
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(data, "playerdata.json")));
+        Assert.Equal(3, new SettingsStore(host.Game.Data, _log).GetInt("Gems"));
+    }
+
+    [Fact]
+    public void A_huge_key_is_quoted_only_as_an_excerpt()
+    {
+        var key = new string('k', 100_000);
+        _folder.WriteAllTextAtomic("settings.json", "{\"" + key + "\": 1}");
+
+        _ = new SettingsStore(_folder, _log);
+
+        var warning = Assert.Single(_log.Recent);
+        Assert.Contains("more characters", warning.Message);
+        Assert.True(warning.Message.Length < 700, warning.Message.Length.ToString());
+    }
+
+    [Fact]
+    public void A_later_bad_file_replaces_the_earlier_bad_copy()
+    {
+        _folder.WriteAllTextAtomic("settings.json", "first");
+        _ = new SettingsStore(_folder, _log);
+        _folder.WriteAllTextAtomic("settings.json", "second");
+
+        _ = new SettingsStore(_folder, _log);
+
+        Assert.Equal("second", _folder.ReadAllText("settings.json.bad"));
     }
 
     [Fact]
@@ -119,4 +180,6 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, new SettingsStore(_folder, _log).GetInt("Gems"));
         Assert.False(_folder.Exists("settings.json.bad"));
     }
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
 }
