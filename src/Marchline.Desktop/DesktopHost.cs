@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Marchline.Desktop.Diagnostics;
 using Marchline.Desktop.Input;
 using Marchline.Desktop.Rendering;
 using Marchline.Engine.Core;
@@ -22,13 +24,15 @@ public sealed class DesktopHost
     public const float MaxFrameSeconds = 0.1f;
 
     private readonly GameInstance _game;
+    private readonly HostOptions _options;
     private readonly RaylibInput _input = new();
     private readonly DeveloperOverlay _overlay = new();
-    private int _appliedFrameRate;
+    private int _appliedFrameRate = -1;
 
-    public DesktopHost(GameInstance game)
+    public DesktopHost(GameInstance game, HostOptions options)
     {
         _game = game;
+        _options = options;
     }
 
     public static bool WindowOpen { get; private set; }
@@ -55,8 +59,13 @@ public sealed class DesktopHost
     }
 
     /// <summary>Runs the loop; returns null, or why the screenshot or capture could not be written.</summary>
-    public string? Run(int? frames, string? screenshotPath, CaptureRequest? capture = null)
+    public string? Run()
     {
+        var frames = _options.Frames;
+        var screenshotPath = _options.ScreenshotPath;
+        var capture = _options.Capture;
+        var report = _options.FrameReport && frames is { } count ? new FrameReport(count) : null;
+        var column = _options.Followers is { } followers ? new MeasuringColumn(followers) : null;
         using var renderer = new RaylibRenderer(_game.Content.Root, _game.Log)
         {
             DrawInterface = (game, surface) => InterfaceRenderer.Draw(game, surface),
@@ -67,18 +76,28 @@ public sealed class DesktopHost
         string? screenshotError = null;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
+            report?.FrameStarting(frame);
+            var frameStart = Stopwatch.GetTimestamp();
             ApplyFrameRate();
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
             _game.Screen.Width = width;
             _game.Screen.Height = height;
             _input.Feed(_game, width, height);
+            if (column?.Update(_game, frame) is { } columnProblem)
+            {
+                Console.Error.WriteLine(columnProblem);
+            }
+
+            var stepStart = Stopwatch.GetTimestamp();
             _game.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
             _overlay.Update(_game);
+            var drawStart = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             renderer.Draw(_game, width, height);
             _overlay.Draw(renderer.ScreenSurface);
+            var drawEnd = Stopwatch.GetTimestamp();
             var last = frame == frames;
             if (last && screenshotPath is not null)
             {
@@ -86,6 +105,7 @@ public sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            report?.FrameEnded(frame, drawStart - stepStart, drawEnd - drawStart, Stopwatch.GetTimestamp() - frameStart);
             if (last)
             {
                 if (capture is not null && !screenCapture.SaveScreenshot(capture.Path, capture.Width, capture.Height, capture.IncludeInterface))
@@ -95,6 +115,12 @@ public sealed class DesktopHost
 
                 break;
             }
+        }
+
+        if (report is not null)
+        {
+            var scene = _game.Scenes.ActiveScene?.Name ?? "no scene";
+            Console.WriteLine(report.Format(_options.Followers is { } added ? $"{scene} with {added} followers added" : scene));
         }
 
         Capture = null;
@@ -111,7 +137,8 @@ public sealed class DesktopHost
 
     private void ApplyFrameRate()
     {
-        var wanted = _game.Screen.TargetFrameRate > 0 ? _game.Screen.TargetFrameRate : DefaultFrameRate;
+        // Zero lets raylib draw as fast as it can.
+        var wanted = _options.NoFrameCap ? 0 : _game.Screen.TargetFrameRate > 0 ? _game.Screen.TargetFrameRate : DefaultFrameRate;
         if (wanted != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(wanted);

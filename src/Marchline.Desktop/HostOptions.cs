@@ -18,6 +18,11 @@ public sealed record HostOptions
           --capture W H PATH  with --frames: after the last frame, draw the game off screen at W x H pixels
                               (interface included) and write it as a PNG to PATH
           --capture-world-only  with --capture: leave the interface out
+          --frame-report      with --frames: print the times of game step, draw submission and whole frame
+                              (mean, p50, p95, max over the second half of the run), fps and CPU cores used
+          --followers N       a few frames in, confirm the skill offer and give the column N followers walking
+                              (measuring a long column; the home is moved out of the way)
+          --no-frame-cap      draw as fast as the machine can instead of at the scene's frame rate
           --help              show this text
         """;
 
@@ -35,6 +40,13 @@ public sealed record HostOptions
     public CaptureRequest? Capture { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool FrameReport { get; init; }
+
+    /// <summary>Followers to give the column for measuring; null adds none.</summary>
+    public int? Followers { get; init; }
+
+    public bool NoFrameCap { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
@@ -65,6 +77,18 @@ public sealed record HostOptions
                 continue;
             }
 
+            if (name == "--frame-report")
+            {
+                options = options with { FrameReport = true };
+                continue;
+            }
+
+            if (name == "--no-frame-cap")
+            {
+                options = options with { NoFrameCap = true };
+                continue;
+            }
+
             if (name == "--capture")
             {
                 if (inlineValue is not null || i + 3 >= args.Count)
@@ -84,7 +108,7 @@ public sealed record HostOptions
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--content" or "--scene" or "--frames" or "--screenshot"))
+            if (name is not ("--data-dir" or "--content" or "--scene" or "--frames" or "--screenshot" or "--followers"))
             {
                 error = $"Unknown option '{args[i]}'.";
                 return false;
@@ -112,13 +136,13 @@ public sealed record HostOptions
                     options = options with { ScreenshotPath = value };
                     break;
                 default:
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count <= 0)
                     {
-                        error = $"--frames takes a whole number above 0, not '{value}'.";
+                        error = $"{name} takes a whole number above 0, not '{value}'.";
                         return false;
                     }
 
-                    options = options with { Frames = frames };
+                    options = name == "--followers" ? options with { Followers = count } : options with { Frames = count };
                     break;
             }
         }
@@ -126,6 +150,12 @@ public sealed record HostOptions
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             error = "--screenshot needs --frames (the screenshot is of the last frame).";
+            return false;
+        }
+
+        if (options.FrameReport && options.Frames is null)
+        {
+            error = "--frame-report needs --frames (the report covers a run of known length).";
             return false;
         }
 

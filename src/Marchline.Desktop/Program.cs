@@ -114,7 +114,7 @@ public static class Program
             return ExitFailed;
         }
 
-        var screenshotError = new DesktopHost(game).Run(options.Frames, options.ScreenshotPath, options.Capture);
+        var screenshotError = new DesktopHost(game, options).Run();
         if (screenshotError is not null)
         {
             Console.Error.WriteLine("Screenshot not saved: " + screenshotError);

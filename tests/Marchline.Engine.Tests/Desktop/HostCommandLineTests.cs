@@ -12,6 +12,14 @@ public sealed class HostCommandLineTests
         Assert.Equal(new HostOptions { DataDirectory = "/tmp/d", Scene = "Level01", Frames = 30, ScreenshotPath = "a.png" }, options);
     }
 
+    [Fact]
+    public void MeasuringOptionsAreRead()
+    {
+        Assert.True(HostOptions.TryParse(["--frames", "600", "--frame-report", "--followers=500", "--no-frame-cap"], out var options, out var error), error);
+
+        Assert.Equal(new HostOptions { Frames = 600, FrameReport = true, Followers = 500, NoFrameCap = true }, options);
+    }
+
     [Theory]
     [InlineData(true, "--frames", "3", "--capture", "1170", "2532", "shot.png", "--content", "/tmp/c")]
     [InlineData(false, "--capture-world-only", "--capture", "1170", "2532", "shot.png", "--frames", "3", "--content=/tmp/c")]
@@ -30,6 +38,8 @@ public sealed class HostCommandLineTests
     [InlineData("--frames takes a whole number above 0, not '0'", "--frames", "0")]
     [InlineData("--frames takes a whole number above 0, not 'ten'", "--frames", "ten")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
+    [InlineData("--frame-report needs --frames", "--frame-report")]
+    [InlineData("--followers takes a whole number above 0, not '-5'", "--followers", "-5")]
     [InlineData("--capture needs --frames", "--capture", "10", "10", "a.png")]
     [InlineData("--capture takes three values", "--frames", "1", "--capture", "10", "10")]
     [InlineData("--capture takes a width and a height from 1 to 8192, not '0 10'", "--frames", "1", "--capture", "0", "10", "a.png")]
