@@ -204,6 +204,8 @@ public sealed class GameInstance
                 Log.Error($"Quit listener failed: {exception.GetType().Name}: {exception.Message}");
             }
         }
+
+        Log.FlushEcho();
     }
 
     /// <summary>Creates an empty active object in the active scene (or under a parent); it gets callbacks as components are added.</summary>

@@ -20,7 +20,16 @@ public sealed class DebugConsoleTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private string Text => _console.LogTextUI!.Content;
+    private string Text => _console.LogText;
+
+    private string Shown => _console.LogTextUI!.Content;
+
+    private void PressConsoleKey()
+    {
+        _host.Game.Keys.SetFrame(new[] { "F1" }, new[] { "F1" });
+        _host.Step();
+        _host.Game.Keys.SetFrame(Array.Empty<string>(), Array.Empty<string>());
+    }
 
     [Fact]
     public void Log_lines_are_mirrored_by_level_each_between_line_breaks()
@@ -101,6 +110,48 @@ public sealed class DebugConsoleTests : IDisposable
         Assert.Equal(_host.Game.Scenes.BuildList[1], _host.Game.Scenes.ActiveScene!.Name);
         Assert.Same(_console, DebugUtility.Instance);
         Assert.Equal(CanvasRenderMode.Camera, _console.GetComponent<Canvas>()!.RenderMode);
+    }
+
+    [Fact]
+    public void Lines_logged_while_the_console_is_hidden_are_all_there_when_it_opens()
+    {
+        _host.Game.Log.Info("early");
+        _host.Step(3);
+        Assert.Equal("\n\n\n", Shown);
+
+        PressConsoleKey();
+        Assert.Equal("\n\n\n\nLOG: early\n", Shown);
+
+        // A burst within one frame, the same line over and over, shows in full after that frame.
+        for (var i = 0; i < 600; i++)
+        {
+            _host.Game.Log.Info("Ant touched: FollowerAnt");
+        }
+
+        _host.Game.Log.Error("last");
+        _host.Step();
+        Assert.Equal(Text, Shown);
+        Assert.Equal(5000, Shown.Length);
+        Assert.EndsWith("\nLOG: Ant touched: FollowerAnt\n\n<color=red>ERROR: last</color>\n", Shown);
+    }
+
+    [Fact]
+    public void Lines_longer_than_the_text_and_many_short_ones_keep_the_newest_characters()
+    {
+        var expected = "\n\n\n";
+        var random = new Random(7);
+        for (var i = 0; i < 400; i++)
+        {
+            var message = new string((char)('a' + i % 26), random.Next(0, i % 50 == 0 ? 7000 : 40));
+            _host.Game.Log.Warning(message);
+            expected += "\nWARNING: " + message + "\n";
+            if (expected.Length > 5000)
+            {
+                expected = expected[^5000..];
+            }
+
+            Assert.Equal(expected, Text);
+        }
     }
 
     [Fact]

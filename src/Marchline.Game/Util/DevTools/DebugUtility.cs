@@ -10,6 +10,8 @@ namespace Marchline.Game.Util.DevTools;
 /// The on-screen console: mirrors every line of the game's log into a scrolling text (the newest 5000 characters), with
 /// a frame-rate counter and buttons to show or hide the console and the counter and to load the second scene. The
 /// whole console stays hidden until its developer key is pressed. Lives as long as the app; a later copy removes itself.
+/// Mirroring a line costs no copy of the text: the lines wait in a bounded ring and the shown text is put together
+/// once per frame, only while it is on screen and only when a line came (<see cref="LogText"/> reads it at any time).
 /// </summary>
 public class DebugUtility : Component
 {
@@ -33,14 +35,22 @@ public class DebugUtility : Component
 
     [Bind] private bool _showFps = true;
 
+    private readonly ConsoleText _text = new(MaxLogLength);
+    private int _shownVersion = -1;
     private float _deltaTime;
     private float _shownFps = float.NaN;
     private bool _listening;
+
+    // A hazard logs the same line every physics step: the prefixed line is made once for a run of the same message.
+    private static (string? Message, string? Line) _lastLog;
+    private static (string? Message, string? Line) _lastWarning;
+    private static (string? Message, string? Line) _lastError;
 
     static DebugUtility() => ClassWide.OnNewGame(() =>
     {
         _instance = null;
         OnDebugLog = null;
+        _lastLog = _lastWarning = _lastError = default;
     });
 
     /// <summary>Raised for every line of the game's log before it is shown.</summary>
@@ -50,11 +60,14 @@ public class DebugUtility : Component
 
     public float SmoothedDeltaTime => _deltaTime;
 
-    public static void Log(string message) => Instance?.AddToDebugUI("LOG: " + message);
+    /// <summary>The console text as it stands: the lines so far, its newest <see cref="MaxLogLength"/> characters.</summary>
+    public string LogText => _text.Text;
 
-    public static void LogWarning(string message) => Instance?.AddToDebugUI("WARNING: " + message);
+    public static void Log(string message) => Instance?.AddToDebugUI(Line(ref _lastLog, "LOG: ", message, string.Empty));
 
-    public static void LogError(string message) => Instance?.AddToDebugUI("<color=red>ERROR: " + message + "</color>");
+    public static void LogWarning(string message) => Instance?.AddToDebugUI(Line(ref _lastWarning, "WARNING: ", message, string.Empty));
+
+    public static void LogError(string message) => Instance?.AddToDebugUI(Line(ref _lastError, "<color=red>ERROR: ", message, "</color>"));
 
     protected override void OnCreate()
     {
@@ -98,10 +111,8 @@ public class DebugUtility : Component
 
     protected override void OnStart()
     {
-        if (LogTextUI.IsAlive())
-        {
-            LogTextUI!.Content = "\n\n\n";
-        }
+        _text.Reset("\n\n\n");
+        ShowText();
 
         Show(FpsTextUI, _showFps);
         Show(ScrollView, EnableDebugging);
@@ -155,17 +166,18 @@ public class DebugUtility : Component
             return;
         }
 
-        var text = LogTextUI!.Content + "\n" + message + "\n";
-        LogTextUI.Content = text.Length > MaxLogLength ? text[^MaxLogLength..] : text;
-
-        if (LogTextUI.GetComponent<RectTransform>() is { } rect)
-        {
-            LayoutRebuilder.ForceRebuild(rect);
-        }
-
+        _text.AddLine(message);
         if (ScrollView.IsAlive())
         {
             ScrollView!.VerticalNormalizedPosition = 0f;
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (LogTextUI.IsAlive() && LogTextUI!.GameObject.ActiveInHierarchy)
+        {
+            ShowText();
         }
     }
 
@@ -197,6 +209,32 @@ public class DebugUtility : Component
         {
             _instance = null;
             GameObject.Destroy();
+        }
+    }
+
+    private static string Line(ref (string? Message, string? Line) last, string prefix, string message, string suffix)
+    {
+        if (!ReferenceEquals(last.Message, message))
+        {
+            last = (message, prefix + message + suffix);
+        }
+
+        return last.Line!;
+    }
+
+    /// <summary>Puts the lines into the text element and brings its layout up to date, when they changed since last shown.</summary>
+    private void ShowText()
+    {
+        if (!LogTextUI.IsAlive() || _shownVersion == _text.Version)
+        {
+            return;
+        }
+
+        _shownVersion = _text.Version;
+        LogTextUI!.Content = _text.Text;
+        if (LogTextUI.GetComponent<RectTransform>() is { } rect)
+        {
+            LayoutRebuilder.ForceRebuild(rect);
         }
     }
 

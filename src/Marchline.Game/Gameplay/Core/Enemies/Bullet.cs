@@ -1,5 +1,6 @@
 using Marchline.Engine.Physics;
 using Marchline.Game.Gameplay.Interface;
+using Marchline.Game.Gameplay.Core.Obstacles;
 
 namespace Marchline.Game.Gameplay.Core.Enemies;
 
@@ -19,7 +20,7 @@ public sealed class Bullet : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Game.Log.Info("Ant touched: " + other.GameObject.Name);
+        Game.Log.Info(HazardEncounter.TouchLine(other.GameObject.Name));
         if (other.GameObject.GetComponent<iDistractAnt>() is { } ant && Liveness.IsLive(ant))
         {
             ant.Distract();

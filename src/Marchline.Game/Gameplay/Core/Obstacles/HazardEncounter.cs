@@ -15,8 +15,12 @@ public static class HazardEncounter
     private static HashSet<(Component Hazard, GameObject Ant)> _current = new();
     private static long _step = long.MinValue;
 
+    // The touch line of each ant name, made once: a zone logs one every physics step while an ant stays in it.
+    private static readonly Dictionary<string, string> TouchLines = new(StringComparer.Ordinal);
+
     static HazardEncounter() => ClassWide.OnNewGame(() =>
     {
+        TouchLines.Clear();
         _previous.Clear();
         _current.Clear();
         _step = long.MinValue;
@@ -35,8 +39,26 @@ public static class HazardEncounter
             return;
         }
 
-        hazard.Game.Log.Info("Ant touched: " + ant.GameObject.Name);
+        hazard.Game.Log.Info(TouchLine(ant.GameObject.Name));
         Hit(hazard, ant.GameObject);
+    }
+
+    /// <summary>"Ant touched: " and the name, the same text for every touch of an ant of that name.</summary>
+    public static string TouchLine(string antName)
+    {
+        if (!TouchLines.TryGetValue(antName, out var line))
+        {
+            // Names are few (the templates'), but a level that renames its ants must not grow this without end.
+            if (TouchLines.Count >= 256)
+            {
+                TouchLines.Clear();
+            }
+
+            line = "Ant touched: " + antName;
+            TouchLines[antName] = line;
+        }
+
+        return line;
     }
 
     /// <summary>Hits the ant through its <see cref="iDistractAnt"/>, when it has one.</summary>
