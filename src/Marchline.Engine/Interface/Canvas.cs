@@ -3,8 +3,9 @@ using Marchline.Engine.Core;
 namespace Marchline.Engine.Interface;
 
 /// <summary>
-/// The root of an interface. Children with a <see cref="RectTransform"/> are laid out in canvas units; the scaler maps a
-/// reference resolution to the window, matching width (0) or height (1) or between, on a log scale.
+/// The root of an interface. Children with a <see cref="RectTransform"/> are laid out in canvas units. The canvas stands
+/// in a frame of the window with the reference resolution's shape (see <see cref="FrameFor"/>), and the scaler maps the
+/// reference resolution onto that frame, matching width (0) or height (1) or between, on a log scale.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -13,7 +14,7 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight = 0.5f;
     public CanvasRenderMode RenderMode = CanvasRenderMode.Overlay;
 
-    /// <summary>Pixels per canvas unit for a window size; a zero-size window falls back to the reference size.</summary>
+    /// <summary>Pixels per canvas unit for a frame size; a zero-size frame falls back to the reference size.</summary>
     public static float ScaleFactorFor(Vector2 screen, Vector2 reference, float match)
     {
         if (reference.X <= 0f || reference.Y <= 0f)
@@ -31,13 +32,33 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, MathX.LerpUnclamped(logWidth, logHeight, MathX.Clamp01(match)));
     }
 
-    public float ScaleFactor => ScaleFactorFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+    /// <summary>
+    /// The frame a canvas stands in, in screen pixels (bottom-left origin): the largest centred rectangle of the window with
+    /// the reference's shape, the same letterboxed frame the level's camera draws into. Every screen is laid out for the
+    /// reference shape, so in this frame each one stays whole in a window of any shape, and a resize changes only the
+    /// scale and the frame's place, never the layout in canvas units. A bad reference takes the whole window.
+    /// </summary>
+    public static Rect FrameFor(Vector2 screen, Vector2 reference)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f)
+        {
+            return new Rect(0f, 0f, screen.X, screen.Y);
+        }
 
-    /// <summary>The canvas in screen pixels: the whole window.</summary>
-    public Rect PixelRect => new(0f, 0f, ScreenSize.X, ScreenSize.Y);
+        var fit = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        var size = reference * fit;
+        return new Rect((screen.X - size.X) / 2f, (screen.Y - size.Y) / 2f, size.X, size.Y);
+    }
+
+    public float ScaleFactor => ScaleFactorFor(PixelRect.Size, ReferenceResolution, MatchWidthOrHeight);
+
+    /// <summary>The canvas in screen pixels: its frame in the window (see <see cref="FrameFor"/>).</summary>
+    public Rect PixelRect => FrameFor(ScreenSize, ReferenceResolution);
 
     /// <summary>Size of the canvas in canvas units.</summary>
-    public Vector2 Size => ScreenSize / ScaleFactor;
+    public Vector2 Size => PixelRect.Size / ScaleFactor;
 
-    private Vector2 ScreenSize => Game.Screen.Width <= 0 || Game.Screen.Height <= 0 ? ReferenceResolution : Game.Screen.Size;
+    // A zero-size window (minimised) counts as one of the reference size, so nothing divides by zero.
+    private Vector2 ScreenSize => Game.Screen.Width > 0 && Game.Screen.Height > 0 ? Game.Screen.Size
+        : ReferenceResolution.X > 0f && ReferenceResolution.Y > 0f ? ReferenceResolution : Vector2.One;
 }

@@ -10,6 +10,12 @@ public static class InterfaceRaycaster
         InterfaceElement? best = null;
         foreach (var canvas in InterfaceRenderer.RootCanvases(game))
         {
+            // Drawing is clipped to the canvas's frame, so nothing of this canvas shows outside it to be hit.
+            if (!canvas.PixelRect.Contains(screenPoint))
+            {
+                continue;
+            }
+
             foreach (var element in DrawOrder(canvas.GameObject))
             {
                 if (element.RaycastTarget && element.IsActiveAndEnabled && element.RectTransform is { } rect

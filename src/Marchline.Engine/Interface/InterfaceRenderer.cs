@@ -4,7 +4,8 @@ namespace Marchline.Engine.Interface;
 
 /// <summary>
 /// Draws the interface in screen pixels: every root canvas by sort order (then creation), and in each the elements in
-/// hierarchy order, parents before children and siblings in order, faded by their canvas groups and clipped by masks.
+/// hierarchy order, parents before children and siblings in order, faded by their canvas groups and clipped by masks
+/// and by the canvas's frame.
 /// Hosts call this after drawing the world.
 /// </summary>
 public static class InterfaceRenderer
@@ -13,7 +14,11 @@ public static class InterfaceRenderer
     {
         foreach (var canvas in RootCanvases(game))
         {
+            // Like the level in its camera's frame, a canvas shows only inside its own: what slides in from off the
+            // canvas, or a panel wider than it, stays off the letterbox bars.
+            surface.PushClip(canvas.PixelRect);
             DrawObject(canvas.GameObject, 1f, surface);
+            surface.PopClip();
         }
     }
 

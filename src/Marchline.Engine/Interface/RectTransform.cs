@@ -27,7 +27,10 @@ public sealed class RectTransform : Component
 
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
-    /// <summary>The element's rectangle in screen pixels (bottom-left origin), after every scale above it.</summary>
+    /// <summary>
+    /// The element's rectangle in screen pixels (bottom-left origin), after every scale above it: what is drawn and what
+    /// the pointer hits, placed in the canvas's frame.
+    /// </summary>
     public Rect ScreenRect
     {
         get
@@ -38,9 +41,10 @@ public sealed class RectTransform : Component
                 return default;
             }
 
+            var frame = canvas.PixelRect;
             var scale = canvas.ScaleFactor;
             var units = RectInCanvasUnits(canvas);
-            return new Rect(units.X * scale, units.Y * scale, units.Width * scale, units.Height * scale);
+            return new Rect(frame.X + units.X * scale, frame.Y + units.Y * scale, units.Width * scale, units.Height * scale);
         }
     }
 
@@ -74,7 +78,7 @@ public sealed class RectTransform : Component
             }
 
             var local = LocalRectIn(canvas);
-            return ToCanvas(local.Min + local.Size * Pivot, canvas) * canvas.ScaleFactor;
+            return canvas.PixelRect.Min + ToCanvas(local.Min + local.Size * Pivot, canvas) * canvas.ScaleFactor;
         }
 
         set

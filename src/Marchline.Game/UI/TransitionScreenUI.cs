@@ -108,13 +108,17 @@ public class TransitionScreenUI : Component
         sequence.OnComplete(() => onComplete?.Invoke());
     }
 
-    /// <summary>The canvas height in reference units for the current window.</summary>
+    /// <summary>
+    /// The canvas height in reference units for the current window. The screen the scaler sees is the canvas's frame in
+    /// the window, so the panels meet at the middle of what the canvas shows at any window shape.
+    /// </summary>
     public float CalculateActualCanvasHeight()
     {
         var canvas = Canvas.IsAlive() ? Canvas! : GetComponentInParent<Canvas>();
         var reference = canvas?.ReferenceResolution ?? new Vector2(1080f, 1920f);
         var match = canvas?.MatchWidthOrHeight ?? 0.5f;
-        return GetFinalCanvasResolution(Game.Screen.Width, Game.Screen.Height, reference.X, reference.Y, match).Y;
+        var screen = canvas?.PixelRect.Size ?? Game.Screen.Size;
+        return GetFinalCanvasResolution(screen.X, screen.Y, reference.X, reference.Y, match).Y;
     }
 
     /// <summary>

@@ -46,12 +46,15 @@ public sealed class InterfaceCaptureTests : IDisposable
         Assert.Equal((1170, 2532), (withInterface.Width, withInterface.Height));
         Assert.Equal((1170, 2532), (worldOnly.Width, worldOnly.Height));
 
-        // The marker hangs from the top-left corner (about 120 pixels square at this size); read upside down it would
-        // sit at the bottom-left.
-        Assert.Equal((255, 0, 255, 255), withInterface.Pixel(5, 5));
-        Assert.Equal((255, 0, 255, 255), withInterface.Pixel(110, 110));
-        Assert.NotEqual((255, 0, 255, 255), withInterface.Pixel(5, 2526));
-        Assert.NotEqual((255, 0, 255, 255), withInterface.Pixel(140, 140));
+        // The canvas stands in the 9:16 frame of the tall picture (1170 x 2080, from row 226), like the camera's view.
+        // The marker hangs from the frame's top-left corner (100 units, 108 pixels square at this size); read upside down it
+        // would sit at the bottom-left.
+        const int frameTop = 226;
+        Assert.Equal((255, 0, 255, 255), withInterface.Pixel(5, frameTop + 5));
+        Assert.Equal((255, 0, 255, 255), withInterface.Pixel(100, frameTop + 100));
+        Assert.NotEqual((255, 0, 255, 255), withInterface.Pixel(5, 2532 - frameTop - 6));
+        Assert.NotEqual((255, 0, 255, 255), withInterface.Pixel(120, frameTop + 120));
+        Assert.Equal(Letterbox(0x20, 0x40, 0x60), withInterface.Pixel(5, 5));
 
         // Without the interface the corner shows the darkened letterbox bar, and the camera's view its background.
         Assert.Equal(Letterbox(0x20, 0x40, 0x60), worldOnly.Pixel(5, 5));

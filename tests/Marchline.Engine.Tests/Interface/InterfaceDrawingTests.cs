@@ -75,7 +75,7 @@ public class InterfaceDrawingTests
         var surface = stage.Draw();
 
         Assert.Equal(viewport.ScreenRect, surface.Calls[0].Clip);
-        Assert.Null(surface.Calls[1].Clip);
+        Assert.Equal(stage.Canvas.PixelRect, surface.Calls[1].Clip);
         Assert.Equal(0, surface.OpenClips);
     }
 

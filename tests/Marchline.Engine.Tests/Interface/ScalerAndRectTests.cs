@@ -8,35 +8,91 @@ namespace Marchline.Engine.Tests.Interface;
 public class ScalerAndRectTests
 {
     [Theory]
-    [InlineData(1080, 1920, 0f, 1080f, 1920f)]
-    [InlineData(1080, 1920, 1f, 1080f, 1920f)]
-    [InlineData(1080, 2400, 0f, 1080f, 2400f)]
-    [InlineData(1080, 2400, 1f, 864f, 1920f)]
-    [InlineData(1080, 2400, 3f, 864f, 1920f)]
-    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
-    [InlineData(0, 0, 0f, 1080f, 1920f)]
-    [InlineData(1080, 0, 1f, 1080f, 1920f)]
-    public void The_canvas_size_in_reference_units_follows_width_or_height_by_the_match(int width, int height, float match, float canvasWidth, float canvasHeight)
+    [InlineData(1080, 1920, 0.5f, 0f, 0f, 1080f, 1920f)]
+    [InlineData(540, 960, 0f, 0f, 0f, 540f, 960f)]
+    [InlineData(1080, 2400, 0f, 0f, 240f, 1080f, 1920f)]
+    [InlineData(1080, 2400, 1f, 0f, 240f, 1080f, 1920f)]
+    [InlineData(800, 600, 0.5f, 231.25f, 0f, 337.5f, 600f)]
+    [InlineData(1920, 1080, 1f, 656.25f, 0f, 607.5f, 1080f)]
+    [InlineData(400, 1000, 0f, 0f, 144.44f, 400f, 711.11f)]
+    [InlineData(0, 0, 0.5f, 0f, 0f, 1080f, 1920f)]
+    [InlineData(1080, 0, 1f, 0f, 0f, 1080f, 1920f)]
+    public void The_canvas_stands_in_the_centred_frame_of_the_reference_shape_and_keeps_the_reference_size(
+        int width, int height, float match, float frameX, float frameY, float frameWidth, float frameHeight)
     {
         using var stage = new InterfaceStage(width, height);
         stage.Canvas.MatchWidthOrHeight = match;
 
-        Assert.Equal(canvasWidth, stage.Canvas.Size.X, 2);
-        Assert.Equal(canvasHeight, stage.Canvas.Size.Y, 2);
+        var frame = stage.Canvas.PixelRect;
+        Assert.Equal(frameX, frame.X, 2);
+        Assert.Equal(frameY, frame.Y, 2);
+        Assert.Equal(frameWidth, frame.Width, 2);
+        Assert.Equal(frameHeight, frame.Height, 2);
+        Assert.Equal(1080f, stage.Canvas.Size.X, 2);
+        Assert.Equal(1920f, stage.Canvas.Size.Y, 2);
     }
 
     [Fact]
-    public void A_stretched_panel_covers_the_window_and_a_centred_one_keeps_its_size_in_reference_units()
+    public void A_canvas_without_a_usable_reference_takes_the_whole_window_unscaled()
+    {
+        using var stage = new InterfaceStage(800, 600);
+        stage.Canvas.ReferenceResolution = Vector2.Zero;
+
+        Assert.Equal(new Rect(0f, 0f, 800f, 600f), stage.Canvas.PixelRect);
+        Assert.Equal(1f, stage.Canvas.ScaleFactor);
+    }
+
+    [Fact]
+    public void A_stretched_panel_covers_the_frame_and_a_centred_one_keeps_its_size_in_reference_units()
     {
         using var stage = new InterfaceStage(1080, 2400);
-        stage.Canvas.MatchWidthOrHeight = 1f;
         var full = stage.Element("full", Vector2.Zero, Vector2.Zero);
         full.Stretch();
         var centred = stage.Element("centred", Vector2.Zero, new Vector2(400f, 200f));
         centred.AnchorMin = centred.AnchorMax = new Vector2(0.5f, 0.5f);
 
-        Assert.Equal(new Rect(0f, 0f, 1080f, 2400f), full.ScreenRect);
-        Assert.Equal(new Rect(290f, 1075f, 500f, 250f), centred.ScreenRect);
+        Assert.Equal(new Rect(0f, 240f, 1080f, 1920f), full.ScreenRect);
+        Assert.Equal(new Rect(340f, 1100f, 400f, 200f), centred.ScreenRect);
+        Assert.Equal(new Vector2(540f, 1200f), centred.ScreenPosition);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(400, 1000)]
+    [InlineData(1920, 1080)]
+    public void After_a_resize_a_press_where_a_button_is_laid_out_clicks_it_and_its_old_place_does_not(int width, int height)
+    {
+        using var stage = new InterfaceStage(540, 960);
+        var clicks = 0;
+        var button = stage.Add<Image>("button", new Vector2(900f, 200f), new Vector2(200f, 120f)).GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => clicks++);
+        var before = button.RectTransform!.ScreenRect.Center;
+
+        stage.Game.Screen.Width = width;
+        stage.Game.Screen.Height = height;
+        stage.Host.Step();
+        stage.Click(before);
+        Assert.Equal(0, clicks);
+
+        stage.Click(button.RectTransform!.ScreenRect.Center);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_press_on_a_letterbox_bar_reaches_no_element_of_the_canvas()
+    {
+        using var stage = new InterfaceStage(1920, 1080);
+        var clicks = 0;
+        var cover = stage.Add<Image>("cover", Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Button>();
+        cover.RectTransform!.Stretch();
+        cover.RectTransform.SizeDelta = new Vector2(600f, 0f);
+        cover.OnClick.AddListener(() => clicks++);
+
+        // The panel reaches over the bar (it is wider than the canvas), but is neither drawn nor hit there.
+        stage.Click(new Vector2(600f, 540f));
+        Assert.Equal(0, clicks);
+        stage.Click(new Vector2(960f, 540f));
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
