@@ -63,6 +63,13 @@ public abstract class Collider : Component
         return ShapeTests.ClosestPoint(Shape, point);
     }
 
+    /// <summary>How a circle stands to the collider as it is now: the way out of it and the gap, negative when they overlap.</summary>
+    public CircleSeparation SeparationFrom(Vector2 center, float radius)
+    {
+        Sync();
+        return CircleSeparation.Of(Shape, center, radius);
+    }
+
     /// <summary>Makes a change of the shape fields count at once.</summary>
     public void Refresh()
     {

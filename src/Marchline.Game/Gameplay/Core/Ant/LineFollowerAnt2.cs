@@ -19,7 +19,8 @@ namespace Marchline.Game.Gameplay.Core.Ant;
 /// <summary>
 /// The lead ant, the one the player steers: walks the path store's points one by one (or straight on when it has
 /// none), stands, sits out a stun, or leads the column into the home after a win. Its speed is its own or a slow
-/// area's, plus the wind along its heading. Every frame it looks for a wall just ahead and bounces off it.
+/// area's, plus the wind along its heading. Each step it is about to take is first looked along: a wall just ahead
+/// turns it back, and it never steps into one.
 /// </summary>
 public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPointerPressHandler
 {
@@ -85,6 +86,8 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
 
     private bool _once;
 
+    private readonly List<Collider> _wallScratch = new();
+
     public AntAction CurrentAction => _currentAction;
 
     public int CurrentPoint => _currentPoint;
@@ -118,6 +121,7 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
 
     protected override void OnUpdate()
     {
+        LeaveWalls();
         switch (_currentAction)
         {
             case AntAction.Move:
@@ -142,8 +146,6 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
                 EnterHome();
                 break;
         }
-
-        CheckBoundaryCollision();
     }
 
     /// <summary>A hazard hit: a shield or invincibility turns it into a bounce, otherwise the ant is lost.</summary>
@@ -311,7 +313,12 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
         }
 
         var target = points[_currentPoint];
-        MoveTowards(target);
+        if (MoveTowards(target))
+        {
+            // A wall ended the path; the ant has turned away from it.
+            return;
+        }
+
         RotateTowardsSmooth(target);
         if (Vector3.Distance(Transform.Position, target) >= ReachDistance)
         {
@@ -335,19 +342,41 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
         }
     }
 
-    private void MoveTowards(Vector3 target)
+    /// <summary>Steps towards the target, landing on it when the step reaches it; true when a wall turned the ant back instead.</summary>
+    private bool MoveTowards(Vector3 target)
     {
         var offset = target - Transform.Position;
         var distance = offset.Length();
         var heading = distance > 1e-5f ? offset / distance : Vector3.Zero;
         var step = StepSpeed(heading) * Game.Time.DeltaTime;
+        if (CheckBoundaryCollision(heading, MathF.Min(step, distance)))
+        {
+            // The path itself leads into the wall: it ends here.
+            EndPath();
+            return true;
+        }
+
         Transform.Position = step < distance ? Transform.Position + heading * step : target;
+        return false;
     }
 
     private void MoveForward()
     {
         var heading = MathX.Normalize(_moveDirection);
-        Transform.Position += heading * (StepSpeed(heading) * Game.Time.DeltaTime);
+        var step = StepSpeed(heading) * Game.Time.DeltaTime;
+        if (CheckBoundaryCollision(heading, step))
+        {
+            // Walking on while the finger is still drawing, the ant has not been led into the wall: the stroke goes on,
+            // and its next points are taken up as they come. Otherwise there is no stroke left to keep.
+            if (!PathSource2!.IsCurrentlyDrawing)
+            {
+                EndPath();
+            }
+
+            return;
+        }
+
+        Transform.Position += heading * step;
         if (heading != Vector3.Zero)
         {
             Transform.Up = heading.XY();
@@ -365,11 +394,39 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
     private void RotateTowardsSmooth(Vector3 target) =>
         CreatureSteering.TurnShortest(Transform, target - Transform.Position, RotationDuration);
 
-    private void CheckBoundaryCollision()
+    /// <summary>
+    /// Looks along the step the ant is about to take, so a wall ahead is seen whichever way the ant goes and however it
+    /// came to go that way. The heading follows the step. A wall within reach of the step's end turns the ant back off
+    /// its surface; a step that would enter the wall stops at its face first. True when a wall turned the ant; the
+    /// caller then leaves the step as taken. A step of nothing looks for nothing.
+    /// </summary>
+    private bool CheckBoundaryCollision(Vector3 heading, float step)
     {
-        if (TryReflect(BoundaryLayer))
+        if (step <= 0f || heading == Vector3.Zero)
         {
-            EndPath();
+            return false;
+        }
+
+        _moveDirection = heading;
+        if (!CreatureSteering.ProbeStep(Game.Physics, Transform.Position2, heading.XY(), step, CastRadius, RaycastLength, BoundaryLayer, out var free, out var normal))
+        {
+            return false;
+        }
+
+        Transform.Position += heading * free;
+        _moveDirection = MathX.Normalize(MathX.Reflect(heading.XY(), normal)).ToVector3();
+        RotateTowardsSmooth(Transform.Position + _moveDirection);
+        return true;
+    }
+
+    /// <summary>An ant that starts a frame in a wall (placed there, or shoved by something) is moved out along the contact normal.</summary>
+    private void LeaveWalls()
+    {
+        var at = Transform.Position2;
+        var clear = CreatureSteering.PushOut(Game.Physics, at, CastRadius, BoundaryLayer, _wallScratch);
+        if (clear != at)
+        {
+            Transform.Position = new Vector3(clear, Transform.Position.Z);
         }
     }
 

@@ -5,7 +5,7 @@ namespace Marchline.Game.Gameplay.Core.Enemies.AI;
 
 /// <summary>
 /// Steering shared by every walker, creatures and ants alike: headings shown as a z rotation (walkers face their up
-/// axis), the wall probe, the mirror bounce, the lead ants' reflection ahead, the wall-follow bounce with its wobble
+/// axis), the wall probe, the mirror bounce, the lead ants' reflection ahead, steps that stop at a wall's face, the push out of a wall, the wall-follow bounce with its wobble
 /// walk, and the three ways of turning.
 /// </summary>
 public static class CreatureSteering
@@ -19,6 +19,9 @@ public static class CreatureSteering
     /// <summary>Sprite turn after a wall bounce of the plain wanderers.</summary>
     public const float BounceTurnSeconds = 0.25f;
 
+    /// <summary>Room left between a surface and a mover stopped at it or pushed out of it, so its next cast starts clear.</summary>
+    public const float WallSkin = 1e-3f;
+
     /// <summary>The z rotation that shows a heading (dx, dy): atan2(dy, dx) in degrees minus 90, in (-270, 90].</summary>
     public static float HeadingToAngle(Vector2 heading) => MathX.HeadingToAngle(heading);
 
@@ -31,9 +34,22 @@ public static class CreatureSteering
         return new Vector3(cos, sin, 0f);
     }
 
-    /// <summary>A ray along the heading (x, y) against the wall layers only; a hit carries the wall's normal.</summary>
-    public static RaycastHit ProbeWall(PhysicsWorld physics, Vector2 origin, Vector2 heading, float distance, LayerMask walls) =>
-        physics.RayCast(origin, heading, distance, walls);
+    /// <summary>
+    /// A ray along the heading (x, y) against the wall layers only; a hit carries the wall's normal. From inside a wall
+    /// the normal is the true way out, and a heading that already leads out finds nothing, so a walker that ended up
+    /// in a wall walks out instead of turning about every frame.
+    /// </summary>
+    public static RaycastHit ProbeWall(PhysicsWorld physics, Vector2 origin, Vector2 heading, float distance, LayerMask walls)
+    {
+        var hit = physics.RayCast(origin, heading, distance, walls);
+        if (!hit || hit.Distance > 0f || hit.Collider is null)
+        {
+            return hit;
+        }
+
+        var contact = hit.Collider.SeparationFrom(origin, 0f);
+        return Vector2.Dot(heading, contact.Normal) >= 0f ? default : hit with { Normal = contact.Normal };
+    }
 
     /// <summary>h - 2 (h . n) n with n flat, normalised; a degenerate result is the zero vector.</summary>
     public static Vector3 MirrorBounce(Vector3 heading, Vector2 normal)
@@ -44,7 +60,8 @@ public static class CreatureSteering
 
     /// <summary>
     /// A small circle cast along the heading (x, y); on a hit, <paramref name="reflected"/> is the heading reflected off
-    /// the surface, flat and normalised. A zero heading casts nothing.
+    /// the surface, flat and normalised. A zero heading casts nothing; a circle already in a surface and heading out
+    /// of it is not turned back in.
     /// </summary>
     public static bool TryReflectAhead(
         PhysicsWorld physics,
@@ -57,19 +74,108 @@ public static class CreatureSteering
     {
         reflected = heading;
         var direction = heading.XY();
+        if (!ProbeStep(physics, origin, direction, 0f, radius, distance, mask, out _, out var normal))
+        {
+            return false;
+        }
+
+        reflected = MathX.Normalize(MathX.Reflect(direction, normal)).ToVector3();
+        return true;
+    }
+
+    /// <summary>
+    /// Looks along a step a circle is about to take: a cast along the direction for the step's length plus the
+    /// look-ahead. On a hit, <paramref name="free"/> is how far the circle may go without entering the surface (the
+    /// whole step when the surface lies beyond it) and <paramref name="normal"/> is the surface's normal. A circle
+    /// that already overlaps a surface is blocked only while the step leads further in, and then the normal is the
+    /// true way out of it (a cast from inside only reports the reverse of its own direction). A zero direction finds
+    /// nothing.
+    /// </summary>
+    public static bool ProbeStep(
+        PhysicsWorld physics,
+        Vector2 origin,
+        Vector2 direction,
+        float length,
+        float radius,
+        float lookAhead,
+        LayerMask mask,
+        out float free,
+        out Vector2 normal)
+    {
+        free = length;
+        normal = Vector2.Zero;
+        direction = MathX.Normalize(direction);
         if (direction == Vector2.Zero)
         {
             return false;
         }
 
-        var hit = physics.CircleCast(origin, radius, direction, distance, mask);
+        var hit = physics.CircleCast(origin, radius, direction, length + lookAhead, mask);
         if (!hit)
         {
             return false;
         }
 
-        reflected = MathX.Normalize(MathX.Reflect(direction, hit.Normal)).ToVector3();
+        if (hit.Distance <= 0f && hit.Collider is not null)
+        {
+            var contact = hit.Collider.SeparationFrom(origin, radius);
+            if (Vector2.Dot(direction, contact.Normal) >= 0f)
+            {
+                return false;
+            }
+
+            free = 0f;
+            normal = contact.Normal;
+            return true;
+        }
+
+        free = MathF.Min(length, MathF.Max(0f, hit.Distance - WallSkin));
+        normal = hit.Normal;
         return true;
+    }
+
+    /// <summary>
+    /// The step cut short at the first surface on the mask that a circle of the given radius would enter while taking
+    /// it; the whole step when nothing is in the way or the circle is on its way out of a surface.
+    /// </summary>
+    public static Vector3 ClearStep(PhysicsWorld physics, Vector2 origin, Vector3 step, float radius, LayerMask mask)
+    {
+        var flat = step.XY();
+        var length = flat.Length();
+        if (length <= 0f || !ProbeStep(physics, origin, flat, length, radius, 0f, mask, out var free, out _))
+        {
+            return step;
+        }
+
+        return step * (free / length);
+    }
+
+    /// <summary>
+    /// Moves a circle out of every surface on the mask that it overlaps, each along its contact normal to just clear
+    /// of it. Returns the centre it ends at: the same centre when it overlapped nothing.
+    /// </summary>
+    public static Vector2 PushOut(PhysicsWorld physics, Vector2 center, float radius, LayerMask mask, List<Collider> scratch)
+    {
+        // A few passes settle a circle wedged in a corner, where leaving one wall can press it into the other.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            if (physics.OverlapCircleAll(center, radius, mask, scratch) == 0)
+            {
+                break;
+            }
+
+            foreach (var surface in scratch)
+            {
+                var contact = surface.SeparationFrom(center, radius);
+                if (contact.Overlaps)
+                {
+                    center += contact.Normal * (WallSkin - contact.Gap);
+                }
+            }
+        }
+
+        scratch.Clear();
+        return center;
     }
 
     /// <summary>
