@@ -20,7 +20,7 @@ public class BusyLevelFrameBenchmarks
     public bool DebugConsole { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _host = BusyLevel.Start(Followers, DebugConsole);
+    public void Setup() => _host = MeasuredLevel.Start(MeasuredLevel.Busy, Followers, DebugConsole);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

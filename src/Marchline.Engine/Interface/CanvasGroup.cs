@@ -19,39 +19,39 @@ public sealed class CanvasGroup : Component, IRaycastFilter
     public bool IgnoresParentFilters => IgnoreParentGroups;
 
     /// <summary>The product of the alphas of the groups on this object and above it.</summary>
-    public static float AlphaOf(GameObject gameObject)
-    {
-        var alpha = 1f;
-        foreach (var group in GroupsFrom(gameObject))
-        {
-            alpha *= MathX.Clamp01(group.Alpha);
-        }
-
-        return alpha;
-    }
+    public static float AlphaOf(GameObject gameObject) => Combined(gameObject).Alpha;
 
     /// <summary>False when a group on this object or above it turns interaction off.</summary>
-    public static bool AllowsInteraction(GameObject gameObject) => GroupsFrom(gameObject).All(g => g.Interactable);
+    public static bool AllowsInteraction(GameObject gameObject) => Combined(gameObject).Interactable;
 
-    /// <summary>The enabled groups that apply to an object, nearest first, up to the first that ignores its parents.</summary>
-    private static IEnumerable<CanvasGroup> GroupsFrom(GameObject gameObject)
+    /// <summary>
+    /// The enabled groups that apply to an object, nearest first, up to the first that ignores its parents, taken
+    /// together; a walk up the tree that allocates nothing, since drawing asks it for every element every frame.
+    /// </summary>
+    private static (float Alpha, bool Interactable) Combined(GameObject gameObject)
     {
+        var alpha = 1f;
+        var interactable = true;
         for (var t = gameObject.Transform; t is not null; t = t.Parent)
         {
+            var components = t.GameObject.Components;
             var stop = false;
-            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+            for (var i = 0; i < components.Count; i++)
             {
-                if (group.IsActiveAndEnabled)
+                if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
                 {
+                    alpha *= MathX.Clamp01(group.Alpha);
+                    interactable &= group.Interactable;
                     stop |= group.IgnoreParentGroups;
-                    yield return group;
                 }
             }
 
             if (stop)
             {
-                yield break;
+                break;
             }
         }
+
+        return (alpha, interactable);
     }
 }

@@ -20,10 +20,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         var along = 0f;
         var across = 0f;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            along += ChildSize(child, Axis);
-            across = MathF.Max(across, ChildSize(child, 1 - Axis));
+            along += ChildSize(children[i], Axis);
+            across = MathF.Max(across, ChildSize(children[i], 1 - Axis));
         }
 
         along += Spacing * Math.Max(0, children.Count - 1);
@@ -41,22 +41,42 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
         var across = 1 - Axis;
         var room = Get(inner, Axis);
-        var sizes = children.Select(c => ChildSize(c, Axis)).ToArray();
-        var weights = children.Select(c => MathF.Max(LayoutRebuilder.Flexible(c, Axis), Expands(Axis) ? 1f : 0f)).ToArray();
-        var slots = sizes.ToArray();
-        var spare = room - sizes.Sum() - Spacing * (children.Count - 1);
-        if (spare > 0f && weights.Sum() > 0f)
+        // Laid out after every frame's updates: the per-child numbers live on the stack when they are few.
+        var count = children.Count;
+        var buffer = count <= 64 ? stackalloc float[3 * count] : new float[3 * count];
+        var sizes = buffer[..count];
+        var weights = buffer.Slice(count, count);
+        var slots = buffer.Slice(2 * count, count);
+        var sizeSum = 0f;
+        var weightSum = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            sizes[i] = ChildSize(children[i], Axis);
+            weights[i] = MathF.Max(LayoutRebuilder.Flexible(children[i], Axis), Expands(Axis) ? 1f : 0f);
+            slots[i] = sizes[i];
+            sizeSum += sizes[i];
+            weightSum += weights[i];
+        }
+
+        var spare = room - sizeSum - Spacing * (count - 1);
+        if (spare > 0f && weightSum > 0f)
         {
             for (var i = 0; i < slots.Length; i++)
             {
-                slots[i] += spare * weights[i] / weights.Sum();
+                slots[i] += spare * weights[i] / weightSum;
             }
+        }
+
+        var slotSum = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            slotSum += slots[i];
         }
 
         var place = ChildAlignment.Fraction();
         var alongFraction = Axis == 0 ? place.X : 1f - place.Y;
         var acrossFraction = Axis == 0 ? 1f - place.Y : place.X;
-        var total = slots.Sum() + Spacing * (children.Count - 1);
+        var total = slotSum + Spacing * (count - 1);
         var position = MathF.Max(0f, room - total) * alongFraction;
         for (var i = 0; i < children.Count; i++)
         {

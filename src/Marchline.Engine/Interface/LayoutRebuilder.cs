@@ -4,10 +4,14 @@ namespace Marchline.Engine.Interface;
 
 /// <summary>
 /// Runs layout over a subtree: first sizes (children before parents, for content size fitters), then placement
-/// (parents before children, for layout groups).
+/// (parents before children, for layout groups). It runs after every frame's updates, so its walks reuse kept lists
+/// instead of making new ones.
 /// </summary>
 public static class LayoutRebuilder
 {
+    // Lists for the children of the rectangles being laid out, one per level of the walk (main thread only).
+    private static readonly Stack<List<RectTransform>> Spare = new();
+
     /// <summary>Lays out at once the whole layout tree the rectangle belongs to, so positions are valid in this frame.</summary>
     public static void ForceRebuild(RectTransform rect)
     {
@@ -34,7 +38,7 @@ public static class LayoutRebuilder
     /// <summary>A layout element's preferred size if set, else its layout group's, else its current size (canvas units).</summary>
     public static Vector2 PreferredSize(RectTransform rect)
     {
-        var size = Group(rect.GameObject) is { } group ? group.PreferredSize(LayoutChildren(rect)) : rect.LocalRect.Size;
+        var size = Group(rect.GameObject) is { } group ? GroupPreferredSize(group, rect) : rect.LocalRect.Size;
         if (Element(rect.GameObject) is { } element)
         {
             size = new Vector2(element.PreferredWidth >= 0f ? element.PreferredWidth : size.X, element.PreferredHeight >= 0f ? element.PreferredHeight : size.Y);
@@ -56,7 +60,7 @@ public static class LayoutRebuilder
             return set;
         }
 
-        return Group(rect.GameObject) is { } group ? (axis == 0 ? group.PreferredSize(LayoutChildren(rect)).X : group.PreferredSize(LayoutChildren(rect)).Y) : 0f;
+        return Group(rect.GameObject) is { } group ? (axis == 0 ? GroupPreferredSize(group, rect).X : GroupPreferredSize(group, rect).Y) : 0f;
     }
 
     /// <summary>The share of spare room a child asks for on an axis (0 = x, 1 = y).</summary>
@@ -67,29 +71,33 @@ public static class LayoutRebuilder
     public static List<RectTransform> LayoutChildren(RectTransform rect)
     {
         var children = new List<RectTransform>();
-        foreach (var child in rect.Transform.Children)
-        {
-            var gameObject = child.GameObject;
-            if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyPending && gameObject.GetComponent<RectTransform>() is { } childRect
-                && Element(gameObject) is not { IgnoreLayout: true })
-            {
-                children.Add(childRect);
-            }
-        }
-
+        AddChildRects(rect, children, forLayout: true);
         return children;
+    }
+
+    private static Vector2 GroupPreferredSize(LayoutGroup group, RectTransform rect)
+    {
+        var children = Rent();
+        AddChildRects(rect, children, forLayout: true);
+        var size = group.PreferredSize(children);
+        Return(children);
+        return size;
     }
 
     private static void FitSizes(RectTransform rect)
     {
-        foreach (var child in ChildRects(rect))
+        var children = Rent();
+        AddChildRects(rect, children, forLayout: false);
+        for (var i = 0; i < children.Count; i++)
         {
-            FitSizes(child);
+            FitSizes(children[i]);
         }
 
-        foreach (var fitter in rect.GameObject.GetComponents<ContentSizeFitter>())
+        Return(children);
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (fitter.IsActiveAndEnabled)
+            if (components[i] is ContentSizeFitter { IsActiveAndEnabled: true } fitter)
             {
                 fitter.Fit();
             }
@@ -98,24 +106,46 @@ public static class LayoutRebuilder
 
     private static void Arrange(RectTransform rect)
     {
+        var children = Rent();
         if (Group(rect.GameObject) is { } group)
         {
             var inner = rect.LocalRect.Size - new Vector2(group.Padding.Horizontal, group.Padding.Vertical);
-            group.Arrange(LayoutChildren(rect), inner);
+            AddChildRects(rect, children, forLayout: true);
+            group.Arrange(children, inner);
+            children.Clear();
         }
 
-        foreach (var child in ChildRects(rect))
+        AddChildRects(rect, children, forLayout: false);
+        for (var i = 0; i < children.Count; i++)
         {
-            Arrange(child);
+            Arrange(children[i]);
+        }
+
+        Return(children);
+    }
+
+    /// <summary>The active child rectangles in sibling order; for a layout group, without those that ignore layout.</summary>
+    private static void AddChildRects(RectTransform rect, List<RectTransform> into, bool forLayout)
+    {
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var gameObject = children[i].GameObject;
+            if (gameObject.ActiveInHierarchy && !gameObject.IsDestroyPending && gameObject.GetComponent<RectTransform>() is { } childRect
+                && !(forLayout && Element(gameObject) is { IgnoreLayout: true }))
+            {
+                into.Add(childRect);
+            }
         }
     }
 
-    private static IEnumerable<RectTransform> ChildRects(RectTransform rect) =>
-        rect.Transform.Children
-            .Where(c => c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyPending)
-            .Select(c => c.GameObject.GetComponent<RectTransform>())
-            .OfType<RectTransform>()
-            .ToList();
+    private static List<RectTransform> Rent() => Spare.Count > 0 ? Spare.Pop() : new List<RectTransform>();
+
+    private static void Return(List<RectTransform> list)
+    {
+        list.Clear();
+        Spare.Push(list);
+    }
 
     private static bool IsLayoutObject(GameObject gameObject) => Group(gameObject) is not null || gameObject.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true };
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Marchline.Engine.Hosting;
+using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.UI.Skills;
+
+namespace Marchline.Bench.Gameplay;
+
+/// <summary>
+/// Opens a level headless with a column of the given length walking, optionally with the app's debug console, and lets
+/// the column stretch out before anything is measured. The home is moved out of the arena so the level keeps running.
+/// </summary>
+public static class MeasuredLevel
+{
+    /// <summary>Two of every creature, spikes, ground spikes, dirt, wind, fog and spike waves; its ants are invincible,
+    /// so the column stays whole while the hazards touch it.</summary>
+    public const string Busy = "Bench_Busy";
+
+    public static HeadlessHost Start(string scene, int followers, bool debugConsole = false)
+    {
+        var host = new HeadlessHost(assemblies: new[] { typeof(LevelManager).Assembly, typeof(HeadlessHost).Assembly }, rethrow: false);
+        if (debugConsole)
+        {
+            host.Game.Instantiate(host.Game.Content.LoadTemplate("templates/app/debug_utility"));
+        }
+
+        host.LoadScene(scene);
+        host.Step(5);
+        (host.Game.FindFirst<SkillPanelUI>() ?? throw new InvalidOperationException($"{scene} has no skill offer.")).ConfirmSkill();
+        host.Step();
+        var home = host.Game.Objects.FirstOrDefault(o => o.Name == "Home") ?? throw new InvalidOperationException($"{scene} has no home.");
+        home.Transform.Position = new Vector3(100f, 100f, 0f);
+        var column = host.Game.FindFirst<AntLineManager>() ?? throw new InvalidOperationException($"{scene} has no AntLineManager.");
+        column.AddAntsInLine(followers);
+
+        // A short diagonal stroke sets the lead ant walking; it goes on straight and bounces off walls and creatures.
+        var lead = host.Game.FindWithTag("FirstAnt") ?? throw new InvalidOperationException($"{scene} has no lead ant.");
+        var start = lead.Transform.Position2;
+        host.DrawStroke(new[] { start, start + new Vector2(0.3f, 0.4f), start + new Vector2(0.6f, 0.8f), start + new Vector2(0.9f, 1.2f) }, framesPerPoint: 3);
+        host.Step(600);
+        var left = LevelManager.Instance?.AntCount() ?? 0;
+        if (left < followers)
+        {
+            throw new InvalidOperationException($"{scene}: the column shrank to {left} of {followers} followers before measuring.");
+        }
+
+        return host;
+    }
+}
