@@ -52,6 +52,7 @@ public sealed class GameInstance
         Web = new WebRequests(options.WebHandler);
         _reportAsyncFailure = exception => Log.Error($"Async continuation failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
         Created?.Invoke(this);
+        RunStartups(options.Assemblies);
     }
 
     /// <summary>Raised once when the host is about to close the game (window closed), for last saves.</summary>
@@ -185,6 +186,23 @@ public sealed class GameInstance
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    // After Created, so class-wide state cleared for the new game is set up afresh, not cleared again.
+    private void RunStartups(IEnumerable<System.Reflection.Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies.Distinct())
+        {
+            foreach (var attribute in assembly.GetCustomAttributes(typeof(GameStartupAttribute), inherit: false).Cast<GameStartupAttribute>())
+            {
+                if (Activator.CreateInstance(attribute.StartupType) is not IGameStartup startup)
+                {
+                    throw new InvalidOperationException($"{attribute.StartupType.FullName} is named as a game startup but is no {nameof(IGameStartup)}.");
+                }
+
+                startup.OnGameCreated(this);
+            }
         }
     }
 

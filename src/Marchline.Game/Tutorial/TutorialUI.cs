@@ -15,9 +15,7 @@ public class TutorialUI : Component
 
     public TransitionScreenUI? TransitionScreen;
 
-    private bool _leaving;
-
-    public bool IsLeaving => _leaving;
+    public bool IsLeaving => CurtainExit.IsLeaving(Game, TransitionScreen);
 
     public void ShowPanel() =>
         Game.Scheduler.Delay(PanelDelay, () =>
@@ -34,29 +32,14 @@ public class TutorialUI : Component
 
     public void LoadMainMenu()
     {
-        if (_leaving)
+        if (!IsLeaving)
         {
-            return;
-        }
-
-        if (LevelSequencingManager2.Instance is { } sequencer)
-        {
-            _leaving = true;
-            sequencer.LoadMainMenu();
+            LevelSequencingManager2.Instance?.LoadMainMenu();
         }
     }
 
     // A second press would start a second run on top of the first.
-    private void LeaveForFirstRun()
-    {
-        if (_leaving)
-        {
-            return;
-        }
-
-        _leaving = true;
-        CurtainExit.CloseThen(TransitionScreen, HandOver);
-    }
+    private void LeaveForFirstRun() => CurtainExit.CloseThen(this, TransitionScreen, HandOver);
 
     private static void HandOver()
     {

@@ -1,4 +1,5 @@
 using Marchline.Engine.Core;
+using Marchline.Game.Gameplay.Managers;
 
 namespace Marchline.Game.UI;
 
@@ -6,7 +7,8 @@ namespace Marchline.Game.UI;
 /// The one way the interface leaves a scene: close the curtain, then take the next step, either after the curtain's
 /// duration in real time (<see cref="Leave"/>) or when its closing move ends (<see cref="CloseThen"/>). The curtain
 /// remembers that it is closing, so once any button has begun leaving the scene every later request is ignored and the
-/// scene never changes twice.
+/// scene never changes twice. A step that asks for no scene (nothing to ask, such as a level opened on its own) is
+/// reported in one line and the curtain opens again, so the scene's buttons never stay dead behind it.
 /// </summary>
 public static class CurtainExit
 {
@@ -16,10 +18,13 @@ public static class CurtainExit
     /// <summary>True when the curtain has begun closing.</summary>
     public static bool IsLeaving(TransitionScreenUI? curtain) => curtain.IsAlive() && curtain!.IsLeaving;
 
+    /// <summary>True when the curtain has begun closing or a scene change is already asked for.</summary>
+    public static bool IsLeaving(GameInstance game, TransitionScreenUI? curtain) => IsLeaving(curtain) || game.Scenes.HasPendingLoad;
+
     /// <summary>Closes the curtain and runs <paramref name="then"/> after its duration; false when already leaving.</summary>
     public static bool Leave(Component owner, TransitionScreenUI? curtain, Action then)
     {
-        if (IsLeaving(curtain))
+        if (IsLeaving(owner.Game, curtain))
         {
             return false;
         }
@@ -35,7 +40,7 @@ public static class CurtainExit
             owner.Game.Log.Warning(owner.Name + ": no curtain to close before leaving the scene.");
         }
 
-        owner.Game.Scheduler.Delay(wait, then, unscaled: true, owner: owner);
+        owner.Game.Scheduler.Delay(wait, () => Go(owner, curtain, then), unscaled: true, owner: owner);
         return true;
     }
 
@@ -43,22 +48,58 @@ public static class CurtainExit
     /// Closes the curtain and runs <paramref name="then"/> once it is closed, or at once when there is no curtain;
     /// false when already leaving.
     /// </summary>
-    public static bool CloseThen(TransitionScreenUI? curtain, Action then)
+    public static bool CloseThen(Component owner, TransitionScreenUI? curtain, Action then)
     {
-        if (IsLeaving(curtain))
+        if (IsLeaving(owner.Game, curtain))
         {
             return false;
         }
 
         if (curtain.IsAlive())
         {
-            curtain!.StartOutro(then);
+            curtain!.StartOutro(() => Go(owner, curtain, then));
         }
         else
         {
-            then();
+            Go(owner, curtain, then);
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Leaves a level: banks the play not banked yet and writes the save file, then leaves as <see cref="Leave"/> does,
+    /// so no way out of a level loses what was played; false when already leaving.
+    /// </summary>
+    public static bool LeaveLevel(Component owner, TransitionScreenUI? curtain, Action then)
+    {
+        if (IsLeaving(owner.Game, curtain))
+        {
+            return false;
+        }
+
+        PlayerStatsManager.Instance?.BankTimeAndSave();
+        return Leave(owner, curtain, then);
+    }
+
+    private static void Go(Component owner, TransitionScreenUI? curtain, Action then)
+    {
+        var game = owner.Game;
+        if (game.Scenes.HasPendingLoad)
+        {
+            return;
+        }
+
+        then();
+        if (game.Scenes.HasPendingLoad)
+        {
+            return;
+        }
+
+        game.Log.Warning(owner.Name + ": the scene did not change; the curtain opens again.");
+        if (curtain.IsAlive())
+        {
+            curtain!.Reopen();
+        }
     }
 }

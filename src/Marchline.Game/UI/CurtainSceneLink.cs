@@ -13,17 +13,9 @@ public class CurtainSceneLink : Component
 
     [Bind] private TransitionScreenUI? _transitionScreenUI;
 
-    private bool _leaving;
-
     public string SceneName => _scene;
 
-    public bool IsLeaving => _leaving || CurtainExit.IsLeaving(_transitionScreenUI);
+    public bool IsLeaving => CurtainExit.IsLeaving(Game, _transitionScreenUI);
 
-    public void Open()
-    {
-        if (!IsLeaving)
-        {
-            _leaving = CurtainExit.CloseThen(_transitionScreenUI, () => _scene.Load(Game));
-        }
-    }
+    public void Open() => CurtainExit.CloseThen(this, _transitionScreenUI, () => _scene.Load(Game));
 }

@@ -49,7 +49,7 @@ public class SplashScreen : Component
         }
 
         _started = true;
-        CurtainExit.CloseThen(_transitionScreenUI, () => _mainMenu.Load(Game));
+        CurtainExit.CloseThen(this, _transitionScreenUI, () => _mainMenu.Load(Game));
     }
 
     /// <summary>Developer hook, bound nowhere: sends a run-end save and logs the percentile stored so far.</summary>

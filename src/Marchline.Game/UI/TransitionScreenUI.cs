@@ -31,8 +31,14 @@ public class TransitionScreenUI : Component
 
     private float _cachedCanvasHeight;
 
-    /// <summary>True once a closing has begun: the scene is being left, so buttons that leave it ignore further presses.</summary>
+    /// <summary>
+    /// True once a closing has begun: the scene is being left, so buttons that leave it ignore further presses. A leave
+    /// that asked for no scene clears it again (<see cref="Reopen"/>).
+    /// </summary>
     public bool IsLeaving { get; private set; }
+
+    /// <summary>Raised when the curtain opens again after a leave that did not happen.</summary>
+    public event Action? Reopened;
 
     protected override void OnEnable() => Initialization();
 
@@ -106,6 +112,29 @@ public class TransitionScreenUI : Component
         }
 
         sequence.OnComplete(() => onComplete?.Invoke());
+    }
+
+    /// <summary>
+    /// Opens the curtain again after a leave that changed no scene, so the scene's buttons work again. Its moves run in
+    /// real time, because the scene may stand paused behind it.
+    /// </summary>
+    public void Reopen()
+    {
+        IsLeaving = false;
+        Game.Tweens.KillAll(this);
+        if (TopPanel.IsAlive())
+        {
+            Game.Tweens.KillAll(TopPanel!);
+            TopPanel!.DoAnchorPos(_introOriginalPosition, Duration).SetEase(Ease.OutQuart).SetUpdate(unscaled: true);
+        }
+
+        if (BottomPanel.IsAlive())
+        {
+            Game.Tweens.KillAll(BottomPanel!);
+            BottomPanel!.DoAnchorPos(_outroFinalPosition, Duration).SetEase(Ease.OutQuart).SetUpdate(unscaled: true);
+        }
+
+        Reopened?.Invoke();
     }
 
     /// <summary>

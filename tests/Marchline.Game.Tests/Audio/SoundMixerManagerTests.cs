@@ -67,24 +67,28 @@ public sealed class SoundMixerManagerTests : IDisposable
     }
 
     [Fact]
-    public void Chosen_music_and_effect_levels_come_back_at_the_next_start_but_the_master_starts_at_the_mixers_own_value()
+    public void Chosen_levels_master_included_are_on_the_mixer_of_the_next_start_before_any_scene_opens()
     {
         using (var first = Host())
         {
             var manager = StartManager(first);
             manager.SetMusicVolume(0f);
             manager.SetSFXVolume(0.5f);
-            manager.SetMasterVolume(0.5f);
+            manager.SetMasterVolume(0.2f);
         }
 
         using var second = Host();
         var mixer = second.Game.Audio.Mixer;
-        StartManager(second);
-
+        Assert.Null(second.Game.Scenes.ActiveScene);
         Assert.Equal(-80f, Decibels(mixer, "MUSICv"));
         Assert.Equal(-6.02f, Decibels(mixer, "SFXv"), 2);
-        Assert.Equal(0f, Decibels(mixer, "MASTERv"));
-        Assert.Equal(0.5f, SavedSettings(second).GetFloat("MasterVolume"));
+        Assert.Equal(-13.98f, Decibels(mixer, "MASTERv"), 2);
+
+        // A manager of a later scene keeps them.
+        StartManager(second);
+        Assert.Equal(-80f, Decibels(mixer, "MUSICv"));
+        Assert.Equal(-13.98f, Decibels(mixer, "MASTERv"), 2);
+        Assert.Equal(0.2f, SavedSettings(second).GetFloat("MasterVolume"));
     }
 
     [Fact]

@@ -67,19 +67,27 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Once_the_menu_has_begun_leaving_the_statistics_link_is_ignored()
+    public void While_the_menu_leaves_the_statistics_link_is_ignored_and_a_start_that_loads_nothing_opens_the_curtain_again()
     {
+        // The menu opened on its own has no sequencer, so Start can lead nowhere.
         var loads = new List<string>();
         _host.Game.Scenes.SceneLoaded += (scene, _) => loads.Add(scene.Name);
         var link = _host.Find("StatisticsLink")!.GetComponent<Marchline.Game.UI.CurtainSceneLink>()!;
+        var curtain = _host.Find("TransitionCanvas")!.GetComponent<Marchline.Game.UI.TransitionScreenUI>()!;
 
-        _host.Find("MainMenuCanvas")!.GetComponent<MainMenuCanvas>()!.StartGame();
-        _host.Step();
+        Click("StartButton");
         link.Open();
-        _host.StepSeconds(1.5f);
-
         Assert.True(link.IsLeaving);
-        Assert.DoesNotContain("Statistics", loads);
+
+        _host.StepSeconds(1.2f);
+        Assert.Empty(loads);
+        Assert.False(curtain.IsLeaving);
+        Assert.Equal(1, _host.Game.Log.Count("the scene did not change; the curtain opens again."));
+        var statistics = _host.Find("StatisticsButton")!;
+        Assert.Same(statistics, InterfaceRaycaster.TopmostAt(_host.Game, statistics.GetComponent<RectTransform>()!.ScreenRect.Center)?.GameObject);
+
+        Click("StatisticsButton");
+        Assert.True(_host.StepUntil(() => ActiveScene == "Statistics", 120));
     }
 
     [Fact]

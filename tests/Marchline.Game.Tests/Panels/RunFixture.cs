@@ -12,14 +12,16 @@ namespace Marchline.Game.Tests.Panels;
 
 /// <summary>
 /// A run as the app plays it: the first scene's app-lifetime managers, then the shipped first level with its
-/// interface template, the level already running. Web requests go to a stub that answers only what a test sets.
+/// interface template, the level already running (started directly, or through its skill offer as a player does).
+/// Web requests go to a stub that answers only what a test sets.
 /// </summary>
 public sealed class RunFixture : IDisposable
 {
     private readonly Dictionary<string, (HttpStatusCode, string)> _answers = new();
 
-    public RunFixture(int levelsPassed = 0, Action<RunFixture>? beforeLevel = null)
+    public RunFixture(int levelsPassed = 0, Action<RunFixture>? beforeLevel = null, bool throughSkillOffer = false)
     {
+        ThroughSkillOffer = throughSkillOffer;
         Host = new HeadlessHost(seed: 77, webHandler: new Answers(_answers));
         Backend.BackendFixture.UseStubAddress(Host);
         Host.LoadScene("Logo");
@@ -35,6 +37,9 @@ public sealed class RunFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Levels start with a card and Confirm pressed on the skill offer, which then no longer covers the level.</summary>
+    public bool ThroughSkillOffer { get; }
 
     public LevelSequencingManager2 Sequencer => LevelSequencingManager2.Instance!;
 
@@ -56,6 +61,17 @@ public sealed class RunFixture : IDisposable
     {
         Host.LoadScene("Level01");
         Host.Step(2);
+        StartLoadedLevel();
+    }
+
+    /// <summary>Starts the level now loaded, the way the fixture was made to.</summary>
+    public void StartLoadedLevel()
+    {
+        if (ThroughSkillOffer && !Level.IsGameRunning)
+        {
+            Skills.SkillOffer.ConfirmFirstCard(Host);
+        }
+
         if (!Level.IsGameRunning)
         {
             Level.StartGame();

@@ -19,14 +19,12 @@ public class MainMenuCanvas : Component
     /// <summary>The link to the maker's other games, opened on every platform.</summary>
     [Bind] private string _urlAndroid = string.Empty;
 
-    private bool _leaving;
-
     public string MoreGamesLink => _urlAndroid;
 
     public string OtherMoreGamesLink => _urliOS;
 
     /// <summary>True once a button has begun leaving the menu.</summary>
-    public bool IsLeaving => _leaving || (_transitionScreenUI.IsAlive() && _transitionScreenUI!.IsLeaving);
+    public bool IsLeaving => CurtainExit.IsLeaving(Game, _transitionScreenUI);
 
     public void StartGame() => Leave(() => LevelSequencingManager2.Instance?.LoadFirstLevel());
 
@@ -34,21 +32,6 @@ public class MainMenuCanvas : Component
 
     public void ShowMoreGames() => Game.Links.Open(_urlAndroid);
 
-    private void Leave(Action whenClosed)
-    {
-        if (IsLeaving)
-        {
-            return;
-        }
-
-        _leaving = true;
-        if (_transitionScreenUI.IsAlive())
-        {
-            _transitionScreenUI!.StartOutro(whenClosed);
-        }
-        else
-        {
-            whenClosed();
-        }
-    }
+    // Without a sequencer nothing loads; the curtain then opens again rather than leave the menu dead behind it.
+    private void Leave(Action whenClosed) => CurtainExit.CloseThen(this, _transitionScreenUI, whenClosed);
 }

@@ -18,6 +18,9 @@ public class PlayerStatsManager : Component
     private static PlayerStatsManager? _instance;
 
     private float _survivalStartTime;
+
+    // The part of this run's survival time already added to the lifetime total, so no second is added twice.
+    private float _bankedSurvivalTime;
     private float _pausedTimeTotal;
     private float _pauseStartTime;
     private bool _isPaused;
@@ -93,6 +96,7 @@ public class PlayerStatsManager : Component
         _survivalStartTime = Now;
         _pausedTimeTotal = 0f;
         _isPaused = false;
+        _bankedSurvivalTime = 0f;
         _extraLife = 0;
         _skillUsageCount.Clear();
         foreach (var skill in Skills)
@@ -148,6 +152,7 @@ public class PlayerStatsManager : Component
         _survivalStartTime = Now;
         _pausedTimeTotal = 0f;
         _isPaused = false;
+        _bankedSurvivalTime = 0f;
     }
 
     public void PauseSurvivalTimer()
@@ -276,12 +281,28 @@ public class PlayerStatsManager : Component
         }
     }
 
+    /// <summary>
+    /// Adds the run's survival time not added yet: a run can be banked more than once (a loss, then a replay of the
+    /// level and a second loss or an exit), and each second of play counts once.
+    /// </summary>
     public void IncrementTotalSurvivalTime()
     {
         if (_playerSaveData?.PlayerStats is { } stats)
         {
-            stats.TotalSurvivalTime += SurvivalTime;
+            var time = SurvivalTime;
+            if (time > _bankedSurvivalTime)
+            {
+                stats.TotalSurvivalTime += time - _bankedSurvivalTime;
+                _bankedSurvivalTime = time;
+            }
         }
+    }
+
+    /// <summary>Banks the play not banked yet and writes the save file: what every way out of a level does first.</summary>
+    public void BankTimeAndSave()
+    {
+        IncrementTotalSurvivalTime();
+        SavePlayerData();
     }
 
     /// <summary>Keeps the shortest completed run; a stored 0 or less means no run has been completed yet.</summary>

@@ -29,7 +29,6 @@ public class ShopManager : Component
     [Bind] private TextLabel? _currentEggCount;
 
     private PlayerStatsManager? _playerStatsManager;
-    private bool _leaving;
 
     static ShopManager() => ClassWide.OnNewGame(() => _instance = null);
 
@@ -122,24 +121,8 @@ public class ShopManager : Component
     }
 
     /// <summary>Closes the curtain and loads the next level once it has closed; further presses are ignored.</summary>
-    public void LoadNextLevel()
-    {
-        if (_leaving)
-        {
-            return;
-        }
-
-        _leaving = true;
-        var wait = 0f;
-        if (_transitionScreenUI.IsAlive())
-        {
-            _transitionScreenUI!.StartOutro();
-            wait = _transitionScreenUI.Duration;
-        }
-
-        // Owned by no object: the scene change that follows destroys the shop, and real time keeps running under a pause.
-        Game.Scheduler.Delay(wait, () => LevelSequencingManager2.Instance?.LoadNextLevel(), unscaled: true);
-    }
+    public void LoadNextLevel() =>
+        CurtainExit.Leave(this, _transitionScreenUI, () => LevelSequencingManager2.Instance?.LoadNextLevel());
 
     public void DestroySingleton()
     {

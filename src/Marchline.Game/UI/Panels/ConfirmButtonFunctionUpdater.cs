@@ -14,10 +14,8 @@ public class ConfirmButtonFunctionUpdater : Component
     [Bind] private Button? _confirmButton;
     [Bind] private Button? _cancelButton;
 
-    /// <summary>When set, a confirm while the scene is already being left is ignored, so nothing is banked twice.</summary>
+    /// <summary>When set, a confirm while the scene is already being left is ignored.</summary>
     [Bind] private TransitionScreenUI? _transitionScreenUI;
-
-    private bool _confirmed;
 
     protected override void OnEnable()
     {
@@ -39,24 +37,18 @@ public class ConfirmButtonFunctionUpdater : Component
         }
 
         _confirmButton!.OnClick.RemoveAllListeners();
-        _confirmed = false;
         _confirmButton.OnClick.AddListener(() => Confirm(action));
     }
 
     private void Confirm(Action? action)
     {
-        if (_confirmed || CurtainExit.IsLeaving(_transitionScreenUI))
+        // A leave that could not happen opens the curtain again, and then this button works again.
+        if (CurtainExit.IsLeaving(Game, _transitionScreenUI))
         {
             return;
         }
 
-        _confirmed = true;
-        if (PlayerStatsManager.Instance is { } stats)
-        {
-            stats.IncrementTotalSurvivalTime();
-            stats.SavePlayerData();
-        }
-
+        PlayerStatsManager.Instance?.BankTimeAndSave();
         action?.Invoke();
     }
 }

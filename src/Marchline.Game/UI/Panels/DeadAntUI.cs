@@ -48,6 +48,9 @@ public class DeadAntUI : Component
 
     public void ShowPopUp()
     {
+        // Waiting on the pop-ups, and on the skill offer of a replayed level, is not play: the level's start resumes the timer.
+        PlayerStatsManager.Instance?.PauseSurvivalTimer();
+
         var sequencer = LevelSequencingManager2.Instance;
 
         // Without a sequencer both numbers are 0, never "-1/10".
@@ -79,11 +82,7 @@ public class DeadAntUI : Component
             modifier?.RestAntData();
             SetActive(FailedPopUp, true);
             SetActive(TryAgainPopUp, false);
-            if (PlayerStatsManager.Instance is { } stats)
-            {
-                stats.IncrementTotalSurvivalTime();
-                stats.SavePlayerData();
-            }
+            PlayerStatsManager.Instance?.BankTimeAndSave();
         }
 
         GameObject.SetActive(false);

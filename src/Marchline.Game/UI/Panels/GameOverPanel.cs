@@ -5,7 +5,10 @@ using Marchline.Game.Util;
 
 namespace Marchline.Game.UI.Panels;
 
-/// <summary>The buttons of a lost level: main menu, a new run from the first level, or the same level again.</summary>
+/// <summary>
+/// The buttons of a lost level: main menu, a new run from the first level, or the same level again. Each saves the
+/// record before it leaves (after a spent extra life nothing else has saved it).
+/// </summary>
 public class GameOverPanel : Component
 {
     public Button? HomeButton;
@@ -14,11 +17,11 @@ public class GameOverPanel : Component
 
     protected override void OnStart()
     {
-        HomeButton.AddClick(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadMainMenu()));
-        RestartFrom0.AddClick(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadFirstLevel()));
+        HomeButton.AddClick(() => CurtainExit.LeaveLevel(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadMainMenu()));
+        RestartFrom0.AddClick(() => CurtainExit.LeaveLevel(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadFirstLevel()));
     }
 
-    public void ReplayGame() => CurtainExit.Leave(this, TransitionScreenUI, ReloadActiveScene);
+    public void ReplayGame() => CurtainExit.LeaveLevel(this, TransitionScreenUI, ReloadActiveScene);
 
     private void ReloadActiveScene()
     {

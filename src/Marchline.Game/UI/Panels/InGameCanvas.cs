@@ -10,7 +10,9 @@ namespace Marchline.Game.UI.Panels;
 /// <summary>
 /// The interface over a running level: pause and resume, Home and Retry behind the confirmation dialog, replay, and
 /// after a win the level-complete or the run-complete panel. Every way out of a pause puts the time scale back to 1
-/// before the curtain closes, because the curtain moves in game time.
+/// before the curtain closes, because the curtain moves in game time. Once the level is won or lost there is nothing
+/// left to pause: the pause button is ignored and a pause panel still open is closed with time running, so the end
+/// panels and their celebrations always play.
 /// </summary>
 public class InGameCanvas : Component
 {
@@ -27,8 +29,13 @@ public class InGameCanvas : Component
 
     private PlayerStatsManager? _playerStateManager;
     private LevelManager? _level;
+    private TransitionScreenUI? _curtain;
+    private bool _levelOver;
 
     public bool IsPaused => PausePanel.IsAlive() && PausePanel!.ActiveSelf;
+
+    /// <summary>True once the level has been won or lost.</summary>
+    public bool IsLevelOver => _levelOver;
 
     protected override void OnEnable() => Game.Time.TimeScale = 1f;
 
@@ -53,6 +60,14 @@ public class InGameCanvas : Component
         if (_level is not null)
         {
             _level.OnLevelComplete.AddListener(ShowGameWinPanel);
+            _level.OnLevelFailed.AddListener(EndLevel);
+        }
+
+        // A leave that could not happen opens the curtain again over a level that may still stand paused.
+        _curtain = TransitionScreenUI;
+        if (_curtain.IsAlive())
+        {
+            _curtain!.Reopened += KeepPauseAfterReopen;
         }
     }
 
@@ -61,13 +76,20 @@ public class InGameCanvas : Component
         if (_level.IsAlive())
         {
             _level!.OnLevelComplete.RemoveListener(ShowGameWinPanel);
+            _level.OnLevelFailed.RemoveListener(EndLevel);
+        }
+
+        if (_curtain is not null)
+        {
+            _curtain.Reopened -= KeepPauseAfterReopen;
         }
     }
 
     public void PauseGame()
     {
-        // A pause while the curtain closes would freeze it and carry time scale 0 into the next scene.
-        if (CurtainExit.IsLeaving(TransitionScreenUI))
+        // A pause while the curtain closes would freeze it and carry time scale 0 into the next scene; after the end
+        // of the level it would freeze the end panels.
+        if (_levelOver || CurtainExit.IsLeaving(TransitionScreenUI))
         {
             return;
         }
@@ -94,6 +116,12 @@ public class InGameCanvas : Component
 
     public void ContinueGame()
     {
+        if (_levelOver)
+        {
+            ClosePauseWithTimeRunning();
+            return;
+        }
+
         if (PausePanel.IsAlive())
         {
             PausePanel!.SetActive(false);
@@ -116,6 +144,7 @@ public class InGameCanvas : Component
 
     public void ShowGameWinPanel()
     {
+        EndLevel();
         if (_playerStateManager.IsAlive())
         {
             _playerStateManager!.PauseSurvivalTimer();
@@ -127,7 +156,33 @@ public class InGameCanvas : Component
     public void ReplayGame()
     {
         Game.Time.TimeScale = 1f;
-        CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager.Instance?.RestartCurrentLevel());
+        CurtainExit.LeaveLevel(this, TransitionScreenUI, () => LevelSequencingManager.Instance?.RestartCurrentLevel());
+    }
+
+    // The level's end music cue has already chosen what plays, and the end has already stopped the timer: only the
+    // panel and the time scale are put right.
+    private void EndLevel()
+    {
+        _levelOver = true;
+        ClosePauseWithTimeRunning();
+    }
+
+    private void ClosePauseWithTimeRunning()
+    {
+        if (IsPaused)
+        {
+            PausePanel!.SetActive(false);
+        }
+
+        Game.Time.TimeScale = 1f;
+    }
+
+    private void KeepPauseAfterReopen()
+    {
+        if (IsPaused && !_levelOver)
+        {
+            Game.Time.TimeScale = 0f;
+        }
     }
 
     private void ShowWinOrEndPanel()

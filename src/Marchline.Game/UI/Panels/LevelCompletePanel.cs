@@ -18,7 +18,7 @@ public class LevelCompletePanel : Component
         PlayerStatsManager.Instance?.SavePlayerData();
 
         HomeButton.AddClick(AskToGoHome);
-        NextButton.AddClick(() => CurtainExit.Leave(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadShop()));
+        NextButton.AddClick(() => CurtainExit.LeaveLevel(this, TransitionScreenUI, () => LevelSequencingManager2.Instance?.LoadShop()));
     }
 
     private void AskToGoHome()

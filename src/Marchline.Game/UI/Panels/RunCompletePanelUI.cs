@@ -103,7 +103,7 @@ public class RunCompletePanelUI : Component
     }
 
     // The reset comes first: a new run's own start then leaves its timer paused until the first level begins.
-    private void LeaveAndReset(Action load) => CurtainExit.Leave(this, TransitionScreenUI, () =>
+    private void LeaveAndReset(Action load) => CurtainExit.LeaveLevel(this, TransitionScreenUI, () =>
     {
         PlayerStatsManager.Instance?.ResetStats();
         load();

@@ -4,8 +4,8 @@ using Marchline.Engine.Core;
 namespace Marchline.Game.Util.DevTools;
 
 /// <summary>
-/// A file log: time-stamped lines go to the game's log and are appended to "debug_log.txt" in the data folder. It writes
-/// for the game it was attached to (the debug console attaches it); before that its lines go nowhere. Never throws.
+/// A file log: time-stamped lines go to the game's log and are appended to "debug_log.txt" in the data folder. Every new
+/// game attaches it before its first scene, so it writes in every scene, with or without the debug console. Never throws.
 /// </summary>
 public static class DebugLogger
 {

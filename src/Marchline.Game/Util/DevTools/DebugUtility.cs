@@ -80,7 +80,6 @@ public class DebugUtility : Component
         ToggleFpsButton.AddClick(ToggleFpsDisplay);
         StartButton.AddClick(LoadScene1);
         Game.Scenes.SceneLoaded += SetCameraForCanvas;
-        DebugLogger.Attach(Game);
     }
 
     protected override void OnEnable()
