@@ -9,11 +9,8 @@ public sealed class DebugLoggerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public DebugLoggerTests()
-    {
-        DebugLogger.Attach(_host.Game);
-        LocalClock.Now = () => new DateTime(2024, 5, 6, 9, 5, 7);
-    }
+    // Nothing attaches the logger here: every game does so itself, before its first scene.
+    public DebugLoggerTests() => LocalClock.Now = () => new DateTime(2024, 5, 6, 9, 5, 7);
 
     public void Dispose() => _host.Dispose();
 
@@ -36,6 +33,19 @@ public sealed class DebugLoggerTests : IDisposable
         Assert.Equal((level, line), (entry.Level, entry.Message));
         Assert.Equal(line + Environment.NewLine + line + Environment.NewLine, File.ReadAllText(DebugLogger.GetLogFilePath()));
         Assert.Equal(Path.Combine(_host.Game.Data.RootPath, "debug_log.txt"), DebugLogger.logFilePath);
+    }
+
+    [Fact]
+    public void A_level_opened_on_its_own_without_the_debug_console_still_writes_the_file()
+    {
+        _host.LoadScene("Level01");
+        _host.Step();
+        Assert.Null(DebugUtility.Instance);
+
+        DebugLogger.Log("in a level");
+
+        Assert.Equal(Path.Combine(_host.Game.Data.RootPath, "debug_log.txt"), DebugLogger.GetLogFilePath());
+        Assert.Equal("[09:05:07] in a level" + Environment.NewLine, File.ReadAllText(DebugLogger.GetLogFilePath()));
     }
 
     [Fact]

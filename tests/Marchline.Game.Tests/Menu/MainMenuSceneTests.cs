@@ -62,9 +62,46 @@ public sealed class MainMenuSceneTests : IDisposable
         _host.StepSeconds(0.6f);
         Assert.Equal(25, _host.Find("StatsContent")!.Transform.ChildCount);
 
+        // Back clicks as every other button does.
+        var output = (RecordingAudioOutput)_host.Game.Audio.Output;
+        output.Clear();
         Click("BackButton");
+        Assert.Contains(output.Played, sound => sound.ClipName.Contains("ui_click", StringComparison.Ordinal));
         Assert.True(_host.StepUntil(() => ActiveScene == "MainMenu", 120));
     }
+
+    [Fact]
+    public void The_volume_slider_shows_the_stored_master_level_back_from_the_statistics_and_at_the_next_start()
+    {
+        var slider = Slider();
+        var track = slider.GetComponent<RectTransform>()!.ScreenRect;
+        var at = new Vector2(track.X + track.Width * 0.2f, track.Center.Y);
+        _host.Game.Pointer.Press(at);
+        _host.Step();
+        _host.Game.Pointer.Release(at);
+        _host.Step();
+        var stored = _host.Game.Settings.GetFloat("MasterVolume", float.NaN);
+        Assert.InRange(stored, 0.05f, 0.4f);
+
+        Click("StatisticsButton");
+        Assert.True(_host.StepUntil(() => ActiveScene == "Statistics", 120));
+        _host.StepSeconds(0.6f);
+        Click("BackButton");
+        Assert.True(_host.StepUntil(() => ActiveScene == "MainMenu", 120));
+        _host.Step();
+        Assert.Equal(stored, Slider().Value);
+        Assert.True(_host.Game.Audio.Mixer.GetFloat("MASTERv", out var master));
+        Assert.Equal(AudioMixer.LevelToDecibels(stored), master, 3);
+
+        using var next = new HeadlessHost(dataDirectory: _host.Game.Data.RootPath);
+        next.LoadScene("MainMenu");
+        next.Step();
+        Assert.Equal(stored, next.Find("VolumeSlider")!.GetComponent<Slider>()!.Value);
+        Assert.True(next.Game.Audio.Mixer.GetFloat("MASTERv", out master));
+        Assert.Equal(AudioMixer.LevelToDecibels(stored), master, 3);
+    }
+
+    private Slider Slider() => _host.Find("VolumeSlider")!.GetComponent<Slider>()!;
 
     [Fact]
     public void While_the_menu_leaves_the_statistics_link_is_ignored_and_a_start_that_loads_nothing_opens_the_curtain_again()
