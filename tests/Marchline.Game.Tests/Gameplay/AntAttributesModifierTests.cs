@@ -111,6 +111,29 @@ public sealed class AntAttributesModifierTests
         Assert.True(column.Modifier.HasShield);
     }
 
+    [Theory]
+    // the set duration, the time scale of the frame after the start
+    [InlineData(0f, 1f)]
+    [InlineData(-2f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-2f, 0f)]
+    public void A_skill_with_no_time_to_run_ends_in_the_next_frame_even_paused(float duration, float timeScale)
+    {
+        using var column = WithLevel(1f, new AntAttributesData());
+        column.Host.Step(1);
+        var reports = new List<float>();
+        column.Modifier.onSkillTimeReduce.AddListener(reports.Add);
+        column.Modifier.SetTimer(duration);
+        column.Modifier.ActivateSkill(Data(Skill.Shield, 0f));
+        column.Game.Time.TimeScale = timeScale;
+
+        column.Host.Step(1);
+
+        Assert.Equal(Skill.None, column.Modifier.CurrentActiveSkill);
+        Assert.False(column.Modifier.HasShield);
+        Assert.Equal(new[] { 1f }, reports);
+    }
+
     [Fact]
     public void The_skill_icon_is_shown_exactly_while_a_skill_runs()
     {

@@ -54,6 +54,10 @@ public sealed class LevelManager : Component
 
     private int _antCount = -1;
 
+    // A level starts once: a second start (a double press of Confirm, a replayed scene event) would spawn a second
+    // egg and restart the spike waves, and after a win or a loss it would set a finished level running again.
+    private bool _started;
+
     public SceneEvent OnLevelStart = new();
 
     public SceneEvent<int> AntCountChaged = new();
@@ -158,6 +162,12 @@ public sealed class LevelManager : Component
 
     public void StartGame()
     {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
         _isGameRunning = true;
         if (PlayerStatsManager.Instance.IsAlive())
         {

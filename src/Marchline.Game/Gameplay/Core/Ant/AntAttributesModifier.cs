@@ -245,7 +245,9 @@ public sealed class AntAttributesModifier : Component
         }
 
         _skillTimer += Game.Time.DeltaTime;
-        var progress = _skillTimer / SkillDuration;
+
+        // A skill with no time to run (a duration of zero or less) is over at once, even in a paused frame.
+        var progress = SkillDuration > 0f ? _skillTimer / SkillDuration : 1f;
         onSkillTimeReduce.Invoke(progress);
 
         // The skill bar treats a report of 1 or more as the end, so the skill ends on the same test.
