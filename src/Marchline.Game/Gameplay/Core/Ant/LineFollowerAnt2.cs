@@ -408,27 +408,18 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
         }
 
         _moveDirection = heading;
-        if (!CreatureSteering.ProbeStep(Game.Physics, Transform.Position2, heading.XY(), step, CastRadius, RaycastLength, BoundaryLayer, out var free, out var normal))
+        if (!CreatureSteering.StepOrReflect(Transform, heading, step, CastRadius, RaycastLength, BoundaryLayer, out var reflected))
         {
             return false;
         }
 
-        Transform.Position += heading * free;
-        _moveDirection = MathX.Normalize(MathX.Reflect(heading.XY(), normal)).ToVector3();
+        _moveDirection = reflected;
         RotateTowardsSmooth(Transform.Position + _moveDirection);
         return true;
     }
 
     /// <summary>An ant that starts a frame in a wall (placed there, or shoved by something) is moved out along the contact normal.</summary>
-    private void LeaveWalls()
-    {
-        var at = Transform.Position2;
-        var clear = CreatureSteering.PushOut(Game.Physics, at, CastRadius, BoundaryLayer, _wallScratch);
-        if (clear != at)
-        {
-            Transform.Position = new Vector3(clear, Transform.Position.Z);
-        }
-    }
+    private void LeaveWalls() => CreatureSteering.PushOut(Transform, CastRadius, BoundaryLayer, _wallScratch);
 
     private void Bounce()
     {

@@ -10,7 +10,9 @@ namespace Marchline.Game.Gameplay.Core.LineDrawer;
 
 /// <summary>
 /// The older lead ant: walks a whole smoothed path at a fixed speed, then straight on; bounces off walls and drops its
-/// path there. A hazard's hit always takes it (no shield, no stun). In the home it calls its followers in close.
+/// path there. Like the live lead ant it looks along each step it is about to take, never steps into a wall, and is
+/// moved out of one it starts a frame in. A hazard's hit always takes it (no shield, no stun). In the home it calls
+/// its followers in close.
 /// </summary>
 public class LineFollowerAnt : Component, iDistractAnt
 {
@@ -37,6 +39,8 @@ public class LineFollowerAnt : Component, iDistractAnt
     private LineRenderer? _pathLineRenderer;
 
     private Vector3 _moveDirection;
+
+    private readonly List<Collider> _wallScratch = new();
 
     private AntAction _currentAction = AntAction.Move;
 
@@ -66,8 +70,11 @@ public class LineFollowerAnt : Component, iDistractAnt
             case AntAction.Stop:
                 return;
             case AntAction.Move:
+                CreatureSteering.PushOut(Transform, CastRadius, BoundaryLayer, _wallScratch);
                 FollowPath();
-                break;
+
+                // The walk looked along its own step.
+                return;
             case AntAction.Stan:
                 break;
         }
@@ -116,7 +123,13 @@ public class LineFollowerAnt : Component, iDistractAnt
         if (_pathPoints is not null && _currentPoint < _pathPoints.Count)
         {
             var target = _pathPoints[_currentPoint];
-            Transform.Position = MathX.MoveTowards(Transform.Position, target, Speed * Game.Time.DeltaTime);
+            var next = MathX.MoveTowards(Transform.Position, target, Speed * Game.Time.DeltaTime);
+            if (Walk(next - Transform.Position))
+            {
+                return;
+            }
+
+            Transform.Position = next;
             TurnTowards(target);
             if (Vector3.Distance(Transform.Position, target) < ReachDistance)
             {
@@ -134,7 +147,35 @@ public class LineFollowerAnt : Component, iDistractAnt
             return;
         }
 
-        Transform.Position += _moveDirection * Speed * Game.Time.DeltaTime;
+        var step = _moveDirection * Speed * Game.Time.DeltaTime;
+        if (!Walk(step))
+        {
+            Transform.Position += step;
+        }
+    }
+
+    /// <summary>
+    /// Looks along the step about to be taken (the heading follows it): a wall within reach turns the ant back off it,
+    /// stopped short of its face, and drops the path. True then; false when the caller takes the step.
+    /// </summary>
+    private bool Walk(Vector3 step)
+    {
+        var length = step.Length();
+        if (length <= 0f)
+        {
+            return false;
+        }
+
+        _moveDirection = step / length;
+        if (!CreatureSteering.StepOrReflect(Transform, _moveDirection, length, CastRadius, RaycastLength, BoundaryLayer, out var reflected))
+        {
+            return false;
+        }
+
+        _moveDirection = reflected;
+        TurnTowards(Transform.Position + _moveDirection);
+        DropPath();
+        return true;
     }
 
     private void HeadFor(int index)

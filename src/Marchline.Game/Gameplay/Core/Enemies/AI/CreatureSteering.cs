@@ -134,6 +134,36 @@ public static class CreatureSteering
         return true;
     }
 
+    /// <summary>A walker that overlaps a surface on the mask is moved out of it along the contact normal; its depth is kept.</summary>
+    public static void PushOut(Transform transform, float radius, LayerMask mask, List<Collider> scratch)
+    {
+        var at = transform.Position2;
+        var clear = PushOut(transform.GameObject.Game.Physics, at, radius, mask, scratch);
+        if (clear != at)
+        {
+            transform.Position = new Vector3(clear, transform.Position.Z);
+        }
+    }
+
+    /// <summary>
+    /// A lead ant's step with its look ahead: when a surface lies within reach of the step's end, the walker goes only
+    /// as far as it can without entering it, and <paramref name="reflected"/> is the heading reflected off it. True
+    /// then; false, with nothing moved, when the way is clear and the caller takes the step itself.
+    /// </summary>
+    public static bool StepOrReflect(Transform transform, Vector3 heading, float step, float radius, float lookAhead, LayerMask mask, out Vector3 reflected)
+    {
+        reflected = heading;
+        var physics = transform.GameObject.Game.Physics;
+        if (step <= 0f || !ProbeStep(physics, transform.Position2, heading.XY(), step, radius, lookAhead, mask, out var free, out var normal))
+        {
+            return false;
+        }
+
+        transform.Position += MathX.Normalize(heading) * free;
+        reflected = MathX.Normalize(MathX.Reflect(heading.XY(), normal)).ToVector3();
+        return true;
+    }
+
     /// <summary>
     /// The step cut short at the first surface on the mask that a circle of the given radius would enter while taking
     /// it; the whole step when nothing is in the way or the circle is on its way out of a surface.
