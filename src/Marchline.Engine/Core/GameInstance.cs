@@ -331,6 +331,11 @@ public sealed class GameInstance
         return gameObject;
     }
 
+    /// <summary>An object that the game does not know yet: scene loading builds into these and registers them once all is bound.</summary>
+    internal GameObject NewUnregisteredObject(string name, Scene scene) => new(this, name, scene);
+
+    internal void RegisterObject(GameObject gameObject) => _objects.Add(gameObject);
+
     /// <summary>Called for every component as it is attached, so the main camera is found without a scan of all objects.</summary>
     internal void OnAttached(Component component)
     {
@@ -341,20 +346,6 @@ public sealed class GameInstance
     }
 
     internal void UnregisterObject(GameObject gameObject) => _objects.Remove(gameObject);
-
-    /// <summary>Removes an object whose load failed before any of its callbacks ran.</summary>
-    internal void DiscardUnstarted(GameObject gameObject)
-    {
-        gameObject.Alive = false;
-        foreach (var component in gameObject.Components)
-        {
-            component.IsDestroyed = true;
-        }
-
-        gameObject.Transform.DetachFromParentList();
-        _objects.Remove(gameObject);
-        Lifecycle.CompactLater();
-    }
 
     private void AdvanceClock(float deltaSeconds)
     {

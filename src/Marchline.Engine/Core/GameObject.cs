@@ -81,8 +81,11 @@ public sealed class GameObject
         return component;
     }
 
-    /// <summary>Attaches without callbacks: scene loading binds fields first and then runs the callbacks itself.</summary>
-    internal Component AttachComponent(Type type)
+    /// <summary>
+    /// Attaches without callbacks: scene loading binds fields first and then runs the callbacks itself. Unregistered, the
+    /// component is still unknown to the game (a scene being prepared) until the loader registers it.
+    /// </summary>
+    internal Component AttachComponent(Type type, bool register = true)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {
@@ -92,7 +95,11 @@ public sealed class GameObject
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         component.Attach(this);
         _components.Add(component);
-        Game.Lifecycle.Register(component);
+        if (register)
+        {
+            Game.Lifecycle.Register(component);
+        }
+
         return component;
     }
 

@@ -1,5 +1,7 @@
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
+using Marchline.Engine.Logging;
 
 namespace Marchline.Engine.Scenes;
 
@@ -7,9 +9,13 @@ namespace Marchline.Engine.Scenes;
 /// The content folder: scene files under "scenes/", templates and data assets anywhere else, all JSON.
 /// Templates and data assets are read once and shared; a data asset is one object of a data class:
 /// { "type": "ClassName", ...fields }.
+/// Whatever goes wrong while a file is read or bound comes out as a <see cref="ContentException"/> naming the file
+/// (and the object, component and field where known); a failed file is not kept, so nothing half-read is shared.
 /// </summary>
 public sealed class ContentLibrary
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneDocument> _scenes = new(StringComparer.Ordinal);
@@ -99,6 +105,10 @@ public sealed class ContentLibrary
             _assets[key] = asset;
             return asset;
         }
+        catch (Exception exception) when (exception is not ContentException)
+        {
+            throw new ContentException($"{key}{(key.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? "" : ".json")}: cannot be read ({exception.GetType().Name}: {LogText.Excerpt(exception.Message)})", exception);
+        }
         finally
         {
             _assetsLoading.Remove(key);
@@ -132,9 +142,9 @@ public sealed class ContentLibrary
         {
             return Audio.AudioClip.LoadWav(full);
         }
-        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is not ContentException)
         {
-            throw new ContentException($"{key}: cannot be read as a sound ({exception.Message})", exception);
+            throw new ContentException($"{key}: cannot be read as a sound ({LogText.Excerpt(exception.Message)})", exception);
         }
     }
 
@@ -144,11 +154,11 @@ public sealed class ContentLibrary
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(ReadText(key), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(ReadText(key), ValueReader.DocumentOptions);
         }
         catch (JsonException exception)
         {
-            throw new ContentException($"{file}: not valid JSON: {exception.Message}", exception);
+            throw new ContentException($"{file}: not valid JSON: {LogText.Excerpt(exception.Message)}", exception);
         }
 
         using (document)
@@ -163,10 +173,19 @@ public sealed class ContentLibrary
             var type = Types.Find(typeName, out var problem) ?? throw new ContentException($"{file}: {problem}");
             if (typeof(Core.Component).IsAssignableFrom(type))
             {
-                throw new ContentException($"{file}: '{typeName}' is a component; a data asset is a data class");
+                throw new ContentException($"{file}: '{LogText.Excerpt(typeName)}' is a component; a data asset is a data class");
             }
 
-            var asset = Activator.CreateInstance(type, nonPublic: true) ?? throw new ContentException($"{file}: cannot create a {typeName}");
+            object asset;
+            try
+            {
+                asset = Activator.CreateInstance(type, nonPublic: true) ?? throw new ContentException($"{file}: cannot create a {LogText.Excerpt(typeName)}");
+            }
+            catch (Exception exception) when (exception is MissingMethodException or MemberAccessException or TargetInvocationException or TypeInitializationException)
+            {
+                throw new ContentException($"{file}: a {LogText.Excerpt(typeName)} cannot be made from a file ({LogText.Excerpt((exception.InnerException ?? exception).Message)})", exception);
+            }
+
             var fields = root.EnumerateObject().Where(p => p.Name != "type").Select(p => new KeyValuePair<string, JsonElement>(p.Name, p.Value.Clone())).ToList();
             new FieldBinder(new AssetResolver(this)).Bind(asset, fields, (field, why) => ContentException.At(file, null, null, field, why));
             return asset;
@@ -178,11 +197,15 @@ public sealed class ContentLibrary
         var full = FullPath(key);
         try
         {
-            return File.ReadAllText(full);
+            return File.ReadAllText(full, StrictUtf8);
+        }
+        catch (DecoderFallbackException exception)
+        {
+            throw new ContentException($"{key}.json: not UTF-8 text ({LogText.Excerpt(exception.Message)})", exception);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{key}.json: cannot be read ({exception.Message})", exception);
+            throw new ContentException($"{key}.json: cannot be read ({LogText.Excerpt(exception.Message)})", exception);
         }
     }
 

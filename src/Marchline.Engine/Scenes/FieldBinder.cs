@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using Marchline.Engine.Core;
+using Marchline.Engine.Logging;
 
 namespace Marchline.Engine.Scenes;
 
@@ -10,7 +11,8 @@ namespace Marchline.Engine.Scenes;
 /// [Bind] private fields (of the class and its bases) are bindable. References take the forms
 /// {"ref": "id"} (an object or component in the same file), {"template": "path"} and {"asset": "path"};
 /// scene events take a list of listeners [{"target": "id", "operation": "Name", "arg": value}].
-/// Any mismatch throws a <see cref="ContentException"/> naming the field.
+/// Any mismatch, and anything else that goes wrong while a value is read, throws a <see cref="ContentException"/>
+/// naming the field. Numbers must fit a float, and a field marked <see cref="AllowedRangeAttribute"/> takes only its range.
 /// </summary>
 internal sealed class FieldBinder
 {
@@ -55,8 +57,26 @@ internal sealed class FieldBinder
         foreach (var (name, value) in values)
         {
             var field = FindField(target.GetType(), name) ?? throw fail(name, $"{target.GetType().Name} has no bindable field of this name");
-            var current = field.GetValue(target);
-            field.SetValue(target, Convert(value, field.FieldType, current, problem => fail(name, problem)));
+            try
+            {
+                if (ValueReader.FindOversizedNumber(value) is { } oversized)
+                {
+                    throw fail(name, ValueReader.TooLarge(oversized));
+                }
+
+                var converted = Convert(value, field.FieldType, field.GetValue(target), problem => fail(name, problem));
+                if (field.GetCustomAttribute<AllowedRangeAttribute>() is { } range && range.Check(converted) is { } outOfRange)
+                {
+                    throw fail(name, outOfRange);
+                }
+
+                field.SetValue(target, converted);
+            }
+            catch (Exception exception) when (exception is not ContentException)
+            {
+                // A value the readers below were not made for (an object where a clip is expected, a class that cannot be made).
+                throw fail(name, $"cannot be read ({exception.GetType().Name}: {LogText.Excerpt(exception.Message)})");
+            }
         }
     }
 
@@ -94,7 +114,7 @@ internal sealed class FieldBinder
                 return converted;
             }
 
-            return type.IsInstanceOfType(asset) ? asset : throw fail($"the asset '{assetElement.GetString()}' is a {asset.GetType().Name}, not a {type.Name}");
+            return type.IsInstanceOfType(asset) ? asset : throw fail($"the asset '{LogText.Excerpt(assetElement.GetString())}' is a {asset.GetType().Name}, not a {type.Name}");
         }
 
         if (type == typeof(Vector2) || type == typeof(Vector3))
@@ -150,7 +170,7 @@ internal sealed class FieldBinder
         }
         catch (Exception exception) when (exception is JsonException or InvalidOperationException or NotSupportedException or FormatException)
         {
-            throw fail($"expected {Describe(type)}, found {ValueReader.Describe(value)} ({exception.Message})");
+            throw fail($"expected {Describe(type)}, found {ValueReader.Describe(value)} ({LogText.Excerpt(exception.Message)})");
         }
     }
 
@@ -162,7 +182,7 @@ internal sealed class FieldBinder
         }
 
         var id = refElement.GetString()!;
-        var found = _resolver.FindById(id) ?? throw fail($"no object or component with id '{id}' in this file");
+        var found = _resolver.FindById(id) ?? throw fail($"no object or component with id '{LogText.Excerpt(id)}' in this file");
         if (type.IsInstanceOfType(found))
         {
             return found;
@@ -188,7 +208,7 @@ internal sealed class FieldBinder
             }
         }
 
-        throw fail($"'{id}' has no {type.Name}");
+        throw fail($"'{LogText.Excerpt(id)}' has no {type.Name}");
     }
 
     private void BindListeners(SceneEventBase sceneEvent, JsonElement value, Func<string, ContentException> fail)
@@ -212,7 +232,7 @@ internal sealed class FieldBinder
             }
 
             var targetId = targetElement.GetString()!;
-            var target = _resolver.FindById(targetId) ?? throw Fail($"no object or component with id '{targetId}' in this file");
+            var target = _resolver.FindById(targetId) ?? throw Fail($"no object or component with id '{LogText.Excerpt(targetId)}' in this file");
             var operationName = operationElement.GetString()!;
             var hasArgument = listener.TryGetProperty("arg", out var argElement);
             var method = FindOperation(target.GetType(), operationName, hasArgument, sceneEvent.ArgumentType);
@@ -233,7 +253,7 @@ internal sealed class FieldBinder
 
             if (method is null)
             {
-                throw Fail($"{target.GetType().Name} has no public operation '{operationName}' that takes {(hasArgument ? "one argument" : sceneEvent.ArgumentType is null ? "no argument" : $"no argument or a {sceneEvent.ArgumentType.Name}")}");
+                throw Fail($"{target.GetType().Name} has no public operation '{LogText.Excerpt(operationName)}' that takes {(hasArgument ? "one argument" : sceneEvent.ArgumentType is null ? "no argument" : $"no argument or a {sceneEvent.ArgumentType.Name}")}");
             }
 
             object? constant = null;

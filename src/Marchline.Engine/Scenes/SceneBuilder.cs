@@ -1,11 +1,15 @@
+using System.Reflection;
 using Marchline.Engine.Core;
+using Marchline.Engine.Logging;
 
 namespace Marchline.Engine.Scenes;
 
 /// <summary>
-/// Makes objects from a scene or template document in three passes: create every object and component
-/// (file order), bind every field, then run the creation and enable callbacks. A binding error destroys what was
-/// made before any callback ran, so nothing half-built runs.
+/// Makes objects from a scene or template document in two steps. <see cref="Prepare"/> creates every object and
+/// component (file order) and binds every field, all out of the game's sight: nothing is registered, nothing is
+/// parented to a live object and no callback runs, so a broken file (whatever it throws) leaves nothing behind.
+/// <see cref="Commit"/> then hands the objects to the game and runs their creation and enable callbacks.
+/// A scene load prepares the new scene before the old one is torn down.
 /// </summary>
 internal sealed class SceneBuilder
 {
@@ -15,6 +19,10 @@ internal sealed class SceneBuilder
     private readonly List<GameObject> _created = new();
     private readonly List<Component> _components = new();
     private readonly List<Action> _bindings = new();
+    private GameObject? _first;
+    private Transform? _parent;
+    private Action<GameObject>? _placeRoot;
+    private bool _prepared;
 
     public SceneBuilder(GameInstance game, Scene scene)
     {
@@ -25,28 +33,80 @@ internal sealed class SceneBuilder
 
     public List<GameObject> Roots { get; } = new();
 
-    /// <summary>Builds the document; returns the first root. Throws <see cref="ContentException"/> with nothing left behind.</summary>
+    /// <summary>Prepares and commits at once; returns the first root.</summary>
     public GameObject? Build(SceneDocument document, Transform? parent, Action<GameObject>? placeRoot = null)
     {
+        Prepare(document, parent, placeRoot);
+        return Commit();
+    }
+
+    /// <summary>
+    /// Creates and binds everything without touching the game. Any failure comes out as a <see cref="ContentException"/>
+    /// naming the file (and the object, component and field where known); what was made is simply dropped.
+    /// </summary>
+    public void Prepare(SceneDocument document, Transform? parent, Action<GameObject>? placeRoot = null)
+    {
+        _parent = parent;
+        _placeRoot = placeRoot;
         try
         {
-            var first = BuildDocument(document, parent, placeRoot, depth: 0);
+            _first = BuildDocument(document, depth: 0);
             foreach (var bind in _bindings)
             {
                 bind();
             }
-
-            _game.Lifecycle.RunCreated(_components);
-            return first;
         }
         catch (ContentException)
         {
-            Discard();
+            Drop();
             throw;
         }
+        catch (Exception exception)
+        {
+            Drop();
+            throw new ContentException($"{document.File}: cannot be built ({exception.GetType().Name}: {LogText.Excerpt(exception.Message)})", exception);
+        }
+
+        _prepared = true;
     }
 
-    private GameObject? BuildDocument(SceneDocument document, Transform? parent, Action<GameObject>? placeRoot, int depth)
+    /// <summary>Registers the prepared objects and components in creation order, then runs their callbacks; returns the first root.</summary>
+    public GameObject? Commit()
+    {
+        if (!_prepared)
+        {
+            throw new InvalidOperationException("Nothing prepared to commit.");
+        }
+
+        _prepared = false;
+        foreach (var gameObject in _created)
+        {
+            _game.RegisterObject(gameObject);
+        }
+
+        foreach (var component in _components)
+        {
+            _game.Lifecycle.Register(component);
+        }
+
+        if (_parent is not null)
+        {
+            foreach (var root in Roots)
+            {
+                root.Transform.SetParentWithoutCallbacks(_parent);
+            }
+        }
+
+        if (_first is not null && _placeRoot is not null)
+        {
+            _placeRoot(_first);
+        }
+
+        _game.Lifecycle.RunCreated(_components);
+        return _first;
+    }
+
+    private GameObject? BuildDocument(SceneDocument document, int depth)
     {
         if (depth > 16)
         {
@@ -74,7 +134,7 @@ internal sealed class SceneBuilder
                     throw ContentException.At(document.File, spec.Name, null, "template", exception.Message);
                 }
 
-                gameObject = BuildDocument(template.Document, null, null, depth + 1)!;
+                gameObject = BuildDocument(template.Document, depth + 1)!;
                 if (spec.NameGiven)
                 {
                     gameObject.Name = spec.Name;
@@ -82,7 +142,7 @@ internal sealed class SceneBuilder
             }
             else
             {
-                gameObject = _game.NewObject(spec.Name, _scene);
+                gameObject = _game.NewUnregisteredObject(spec.Name, _scene);
                 _created.Add(gameObject);
             }
 
@@ -126,14 +186,22 @@ internal sealed class SceneBuilder
                 var type = _library.Types.Find(componentSpec.Type, out var problem);
                 if (type is null || !typeof(Component).IsAssignableFrom(type))
                 {
-                    throw ContentException.At(document.File, spec.Name, componentSpec.Type, null, problem ?? $"'{componentSpec.Type}' is not a component");
+                    throw ContentException.At(document.File, spec.Name, componentSpec.Type, null, problem ?? $"'{LogText.Excerpt(componentSpec.Type)}' is not a component");
                 }
 
                 // On a template instance, a listed component overrides the fields of the one the template already has.
                 var component = spec.Template is not null ? gameObject.GetComponent(type) : null;
                 if (component is null)
                 {
-                    component = gameObject.AttachComponent(type);
+                    try
+                    {
+                        component = gameObject.AttachComponent(type, register: false);
+                    }
+                    catch (Exception exception) when (exception is MissingMethodException or MemberAccessException or TargetInvocationException or TypeInitializationException)
+                    {
+                        throw ContentException.At(document.File, spec.Name, componentSpec.Type, null, $"cannot be created ({LogText.Excerpt((exception.InnerException ?? exception).Message)})");
+                    }
+
                     _components.Add(component);
                 }
 
@@ -162,18 +230,13 @@ internal sealed class SceneBuilder
             {
                 if (!ids.TryGetValue(spec.Parent, out var parentObject) || parentObject is not GameObject parentGameObject)
                 {
-                    throw ContentException.At(document.File, spec.Name, null, "parent", $"no object with id '{spec.Parent}' in this file");
+                    throw ContentException.At(document.File, spec.Name, null, "parent", $"no object with id '{LogText.Excerpt(spec.Parent)}' in this file");
                 }
 
                 gameObject.Transform.SetParentWithoutCallbacks(parentGameObject.Transform);
             }
             else
             {
-                if (parent is not null)
-                {
-                    gameObject.Transform.SetParentWithoutCallbacks(parent);
-                }
-
                 if (depth == 0)
                 {
                     Roots.Add(gameObject);
@@ -183,20 +246,25 @@ internal sealed class SceneBuilder
             }
         }
 
-        if (first is not null && placeRoot is not null)
-        {
-            placeRoot(first);
-        }
-
         return first;
     }
 
-    private void Discard()
+    /// <summary>Forgets a failed build: none of it was registered, so marking it dead is all there is to do.</summary>
+    private void Drop()
     {
         foreach (var gameObject in _created)
         {
-            _game.DiscardUnstarted(gameObject);
+            gameObject.Alive = false;
+            foreach (var component in gameObject.Components)
+            {
+                component.IsDestroyed = true;
+            }
         }
+
+        _created.Clear();
+        _components.Clear();
+        _bindings.Clear();
+        Roots.Clear();
     }
 
     private sealed class Resolver : IReferenceResolver

@@ -24,19 +24,30 @@ internal sealed class SceneDocument
 
     public List<ObjectSpec> Objects { get; }
 
+    /// <summary>Reads the file whole; whatever goes wrong comes out as a <see cref="ContentException"/> naming the file.</summary>
     public static SceneDocument Parse(string file, string json)
     {
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return ParseChecked(file, json);
+        }
+        catch (ContentException)
+        {
+            throw;
         }
         catch (JsonException exception)
         {
-            throw new ContentException($"{file}: not valid JSON: {exception.Message}", exception);
+            throw new ContentException($"{file}: not valid JSON: {Logging.LogText.Excerpt(exception.Message)}", exception);
         }
+        catch (Exception exception)
+        {
+            throw new ContentException($"{file}: cannot be read ({exception.GetType().Name}: {Logging.LogText.Excerpt(exception.Message)})", exception);
+        }
+    }
 
-        using (document)
+    private static SceneDocument ParseChecked(string file, string json)
+    {
+        using (var document = JsonDocument.Parse(json, ValueReader.DocumentOptions))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objectsElement) || objectsElement.ValueKind != JsonValueKind.Array)
@@ -58,7 +69,7 @@ internal sealed class SceneDocument
                 {
                     if (id is not null && !ids.Add(id))
                     {
-                        throw ContentException.At(file, spec.Name, null, null, $"the id '{id}' is used twice");
+                        throw ContentException.At(file, spec.Name, null, null, $"the id '{Logging.LogText.Excerpt(id)}' is used twice");
                     }
                 }
             }
@@ -107,7 +118,7 @@ internal sealed class SceneDocument
 
         if (element.TryGetProperty("rotation", out var rotation))
         {
-            spec.Rotation = rotation.ValueKind == JsonValueKind.Number ? rotation.GetSingle() : throw Fail("rotation", "expected a number of degrees");
+            spec.Rotation = ValueReader.TryReadFinite(rotation, out var degrees) ? degrees : throw Fail("rotation", "expected a number of degrees (that fits a float)");
         }
 
         spec.Position = OptionalVector(element, "position", Fail);
@@ -179,6 +190,6 @@ internal sealed class SceneDocument
             return null;
         }
 
-        return ValueReader.TryReadVector3(value, out var v) ? v : throw fail(key, "expected [x, y] or [x, y, z]");
+        return ValueReader.TryReadVector3(value, out var v) ? v : throw fail(key, "expected [x, y] or [x, y, z] (numbers that fit a float)");
     }
 }

@@ -100,8 +100,12 @@ public sealed class SceneManager
 
     private void LoadNow(string name, SceneLoadMode mode)
     {
-        // Read the file before anything is torn down, so a broken file leaves the old scene standing.
+        // Read, build and bind the whole new scene before anything is torn down, so a broken file (whatever it throws)
+        // leaves the old scene running as it was and nothing of the new one.
         var document = _game.Content.LoadSceneDocument(name);
+        var newScene = new Scene(name, BuildIndexOf(name));
+        var builder = new SceneBuilder(_game, newScene);
+        builder.Prepare(document, parent: null);
         if (mode == SceneLoadMode.Single)
         {
             foreach (var scene in _open.ToArray())
@@ -110,28 +114,13 @@ public sealed class SceneManager
             }
         }
 
-        var newScene = new Scene(name, BuildIndexOf(name));
         _open.Add(newScene);
         if (mode == SceneLoadMode.Single || ActiveScene is null)
         {
             ActiveScene = newScene;
         }
 
-        try
-        {
-            new SceneBuilder(_game, newScene).Build(document, parent: null);
-        }
-        catch (ContentException)
-        {
-            _open.Remove(newScene);
-            if (ActiveScene == newScene)
-            {
-                ActiveScene = _open.LastOrDefault();
-            }
-
-            throw;
-        }
-
+        builder.Commit();
         newScene.IsLoaded = true;
         SceneLoaded?.Invoke(newScene, mode);
     }
@@ -158,12 +147,12 @@ public sealed class SceneManager
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(File.ReadAllText(path), ValueReader.DocumentOptions);
             return document.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString() ?? string.Empty).ToList();
         }
-        catch (Exception exception) when (exception is JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception exception)
         {
-            throw new ContentException($"scenes/build.json: expected {{\"scenes\": [\"Name\", ...]}} ({exception.Message})", exception);
+            throw new ContentException($"scenes/build.json: expected {{\"scenes\": [\"Name\", ...]}} ({Logging.LogText.Excerpt(exception.Message)})", exception);
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed class TypeRegistry
         var full = _byName.Values.SelectMany(l => l).FirstOrDefault(t => t.FullName == name);
         if (full is null)
         {
-            problem = $"unknown type '{name}'";
+            problem = $"unknown type '{Logging.LogText.Excerpt(name)}'";
         }
 
         return full;

@@ -8,4 +8,8 @@ public sealed class Holder : Component
 {
     public Template? Template;
     public TestSettings? Settings;
+
+    /// <summary>A count that would make objects, bounded as such counts are.</summary>
+    [AllowedRange(0, 1000)]
+    public int Count;
 }

@@ -1,3 +1,5 @@
+using Marchline.Engine.Scenes;
+
 namespace Marchline.Game.Gameplay.Data;
 
 /// <summary>
@@ -13,15 +15,18 @@ public class AntAttributesData
     public float SpeedMultiplier = 1f;
 
     /// <summary>Factor on followers per egg while egg doubling runs.</summary>
+    [AllowedRange(0, 100)]
     public int AntMultiplier = 2;
 
     /// <summary>Ants in the column at level start, the lead included.</summary>
+    [AllowedRange(0, 1000)]
     public int StartingAntCount = 1;
 
     /// <summary>Extra lives granted by one use of the extra-life skill.</summary>
     public int ExtraLife = 1;
 
     /// <summary>Eggs taken off every level's requirement.</summary>
+    [AllowedRange(0, 1000)]
     public int EggRequirementReduced;
 
     public bool IsInvincible;

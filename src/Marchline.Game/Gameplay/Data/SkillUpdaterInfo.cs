@@ -1,3 +1,5 @@
+using Marchline.Engine.Scenes;
+
 namespace Marchline.Game.Gameplay.Data;
 
 /// <summary>How much each table-driven upgrade adds (data asset); read at the moment of a purchase.</summary>
@@ -15,8 +17,15 @@ public class SkillUpdaterInfo
 
     public int ExtraLife_Level_1_ExtraLife = 1;
     public int ExtraLife_Level_2_ExtraLife = 1;
+    [AllowedRange(0, 100)]
     public int NeedLessEggPerLevel_Level_1_Inc = 1;
+
+    [AllowedRange(0, 100)]
     public int NeedLessEggPerLevel_Level_2_Inc = 1;
+
+    [AllowedRange(0, 100)]
     public int StartWithMoreThan_1_Ant_Level_1_Inc = 1;
+
+    [AllowedRange(0, 100)]
     public int StartWithMoreThan_1_Ant_Level_2_Inc = 1;
 }

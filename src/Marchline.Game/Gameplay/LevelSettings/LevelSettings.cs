@@ -1,3 +1,5 @@
+using Marchline.Engine.Scenes;
+
 namespace Marchline.Game.Gameplay.Levels;
 
 /// <summary>
@@ -10,6 +12,7 @@ public class LevelSettings
     public float antSpeed = 1f;
 
     /// <summary>Followers the column needs before the run's reduction; also the eggs paid at a win.</summary>
+    [AllowedRange(0, 1000)]
     public int eggRequired = 5;
 
     public float eggDuration = 10f;

@@ -38,6 +38,7 @@ public abstract class SpikeWaveManager : Component
     /// <summary>Real seconds between the end of a wave and the withdrawal of its spikes.</summary>
     public float ResetDelay = 0.2f;
 
+    [AllowedRange(0, 1000)]
     public int PoolSize = 50;
 
     public Transform? PoolParent;
