@@ -9,6 +9,35 @@ public static class DesktopProcess
 
     public static (int ExitCode, string Output, string Errors) Run(params string[] args)
     {
+        using var process = Process.Start(StartInfo(args))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The desktop program did not finish within {Timeout.TotalSeconds} s. Errors so far: {(errors.IsCompleted ? errors.Result : "")}");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the program on an X display and returns at once; its output is read and dropped.</summary>
+    public static Process Start(string display, params string[] args)
+    {
+        var start = StartInfo(args);
+        start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static ProcessStartInfo StartInfo(string[] args)
+    {
         var program = Path.Combine(AppContext.BaseDirectory, "Marchline.Desktop.dll");
         Assert.True(File.Exists(program), $"{program} is missing; the test project should reference Marchline.Desktop.");
         var start = new ProcessStartInfo("dotnet")
@@ -24,16 +53,6 @@ public static class DesktopProcess
         }
 
         start.Environment.Remove("MARCHLINE_DATA_DIR");
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The desktop program did not finish within {Timeout.TotalSeconds} s. Errors so far: {(errors.IsCompleted ? errors.Result : "")}");
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, errors.Result);
+        return start;
     }
 }
