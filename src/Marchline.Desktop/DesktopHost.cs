@@ -40,10 +40,24 @@ public sealed class DesktopHost
     /// <summary>Off-screen pictures of the game while <see cref="Run"/> runs; null before and after.</summary>
     public IScreenCapture? Capture { get; private set; }
 
+    /// <summary>The OpenGL renderer string of the open window; null when it could not be read.</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>Whether the open window draws with 4x multisampling.</summary>
+    public static bool Multisampling { get; private set; }
+
     /// <summary>False when no window could be opened.</summary>
-    public static bool OpenWindow()
+    public static bool OpenWindow(AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Multisampling is fixed when the window is made, and the driver is known only once a window is open: ask a
+        // hidden one first. A software renderer pays several times a frame's work for it.
+        var multisampling = antiAliasing switch
+        {
+            AntiAliasing.On => true,
+            AntiAliasing.Off => false,
+            _ => !GraphicsDriver.IsSoftware(ProbeRenderer()),
+        };
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisampling ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         WindowOpen = Raylib.IsWindowReady();
         if (!WindowOpen)
@@ -51,6 +65,14 @@ public sealed class DesktopHost
             return false;
         }
 
+        // Raylib keeps the probe's flags; the window itself is shown.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        Renderer = GraphicsDriver.RendererName();
+        Multisampling = multisampling;
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
 
         // Escape belongs to the game (back, pause); only the window's close button quits.
@@ -120,7 +142,8 @@ public sealed class DesktopHost
         if (report is not null)
         {
             var scene = _game.Scenes.ActiveScene?.Name ?? "no scene";
-            Console.WriteLine(report.Format(_options.Followers is { } added ? $"{scene} with {added} followers added" : scene));
+            var setting = $"{Renderer ?? "unknown renderer"}, {(Multisampling ? "4x multisampling" : "no multisampling")}";
+            Console.WriteLine(report.Format(_options.Followers is { } added ? $"{scene} with {added} followers added ({setting})" : $"{scene} ({setting})"));
         }
 
         Capture = null;
@@ -133,6 +156,20 @@ public sealed class DesktopHost
     {
         Raylib.CloseWindow();
         WindowOpen = false;
+    }
+
+    private static string? ProbeRenderer()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(16, 16, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
+        var renderer = GraphicsDriver.RendererName();
+        Raylib.CloseWindow();
+        return renderer;
     }
 
     private void ApplyFrameRate()

@@ -22,6 +22,9 @@ public sealed record HostOptions
                               (mean, p50, p95, max over the second half of the run), fps and CPU cores used
           --followers N       a few frames in, confirm the skill offer and give the column N followers walking
                               (measuring a long column; the home is moved out of the way)
+          --anti-aliasing auto|on|off
+                              4x multisampling: auto (the default) turns it on unless the graphics driver draws
+                              on the processor (llvmpipe, softpipe and the like), where it costs several times a frame
           --no-frame-cap      draw as fast as the machine can instead of at the scene's frame rate
           --help              show this text
         """;
@@ -47,6 +50,8 @@ public sealed record HostOptions
     public int? Followers { get; init; }
 
     public bool NoFrameCap { get; init; }
+
+    public AntiAliasing AntiAliasing { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
@@ -108,7 +113,7 @@ public sealed record HostOptions
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--content" or "--scene" or "--frames" or "--screenshot" or "--followers"))
+            if (name is not ("--data-dir" or "--content" or "--scene" or "--frames" or "--screenshot" or "--followers" or "--anti-aliasing"))
             {
                 error = $"Unknown option '{args[i]}'.";
                 return false;
@@ -134,6 +139,15 @@ public sealed record HostOptions
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
+                    break;
+                case "--anti-aliasing":
+                    if (!Enum.TryParse<AntiAliasing>(value, ignoreCase: true, out var antiAliasing) || !Enum.IsDefined(antiAliasing) || !char.IsLetter(value[0]))
+                    {
+                        error = $"--anti-aliasing takes auto, on or off, not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { AntiAliasing = antiAliasing };
                     break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count <= 0)

@@ -108,7 +108,7 @@ public static class Program
         game.Scenes.LoadScene(scene);
         game.Scenes.ProcessPendingNow();
 
-        if (!DesktopHost.OpenWindow())
+        if (!DesktopHost.OpenWindow(options.AntiAliasing))
         {
             Console.Error.WriteLine("Marchline could not open a window (is there a display and OpenGL?).");
             return ExitFailed;

@@ -20,11 +20,14 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
     private readonly ClipStack _clips = new();
     private readonly List<Vector2> _scratch = new();
     private readonly List<FogVertex> _fog = new();
+    private readonly StampAtlases? _stamps;
 
-    public RaylibDrawSurface(TextureCache textures, FontCache fonts, SurfaceMapping mapping)
+    /// <summary>Without <paramref name="stamps"/>, drawings of fixed poses are drawn shape by shape.</summary>
+    public RaylibDrawSurface(TextureCache textures, FontCache fonts, SurfaceMapping mapping, StampAtlases? stamps = null)
     {
         _textures = textures;
         _fonts = fonts;
+        _stamps = stamps;
         Mapping = mapping;
     }
 
@@ -164,6 +167,26 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         var source = new Raylib_cs.Rectangle(0f, 0f, size.X < 0f ? -texture.Width : texture.Width, size.Y < 0f ? -texture.Height : texture.Height);
         var (box, origin) = PixelBox(center, size);
         Raylib.DrawTexturePro(texture, source, box, origin, -rotation, tint.ToRaylib());
+    }
+
+    /// <summary>One textured square per drawing: consecutive ones of a look share a texture, so they go in one batch.</summary>
+    public void Stamp(IStampArt art, int pose, StampFrame frame)
+    {
+        var side = Mapping.ToPixels(frame.Length * art.Reach * 2f);
+        if (_stamps is null)
+        {
+            art.DrawPose(this, pose, frame);
+            return;
+        }
+
+        if (side < 0.5f)
+        {
+            return;
+        }
+
+        var atlas = _stamps.Get(art, side);
+        var center = Mapping.ToPixels(frame.Center);
+        Raylib.DrawTexturePro(atlas.Texture, atlas.Source(pose), new Raylib_cs.Rectangle(center.X, center.Y, side, side), new Vector2(side / 2f, side / 2f), -frame.Rotation, Raylib_cs.Color.White);
     }
 
     public void PushClip(Rect rect)

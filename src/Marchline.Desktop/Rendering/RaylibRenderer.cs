@@ -22,13 +22,16 @@ public sealed class RaylibRenderer : IDisposable
     {
         Textures = new TextureCache(contentRoot, log);
         Fonts = new FontCache(contentRoot, log);
-        WorldSurface = new RaylibDrawSurface(Textures, Fonts, new SurfaceMapping(default, 1f));
-        ScreenSurface = new RaylibDrawSurface(Textures, Fonts, new SurfaceMapping(default, 1f));
+        WorldSurface = new RaylibDrawSurface(Textures, Fonts, new SurfaceMapping(default, 1f), Stamps);
+        ScreenSurface = new RaylibDrawSurface(Textures, Fonts, new SurfaceMapping(default, 1f), Stamps);
     }
 
     public TextureCache Textures { get; }
 
     public FontCache Fonts { get; }
+
+    /// <summary>The pictures of ants and creatures, painted once per look and size.</summary>
+    public StampAtlases Stamps { get; } = new();
 
     /// <summary>World units through the main camera.</summary>
     public RaylibDrawSurface WorldSurface { get; }
@@ -77,6 +80,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         Textures.Dispose();
         Fonts.Dispose();
+        Stamps.Dispose();
     }
 
     /// <summary>The bars around the camera's rectangle: the background, darker.</summary>

@@ -25,4 +25,7 @@ public interface IDrawSurface
 
     /// <summary>A picture from a PNG file under content/; a missing file draws nothing.</summary>
     void Sprite(string path, Vector2 center, Vector2 size, float rotation, Color tint);
+
+    /// <summary>One pose of a drawing of fixed poses; a surface that keeps pictures draws it from one.</summary>
+    void Stamp(IStampArt art, int pose, StampFrame frame) => art.DrawPose(this, pose, frame);
 }

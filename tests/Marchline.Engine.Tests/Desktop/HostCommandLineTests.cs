@@ -15,9 +15,9 @@ public sealed class HostCommandLineTests
     [Fact]
     public void MeasuringOptionsAreRead()
     {
-        Assert.True(HostOptions.TryParse(["--frames", "600", "--frame-report", "--followers=500", "--no-frame-cap"], out var options, out var error), error);
+        Assert.True(HostOptions.TryParse(["--frames", "600", "--frame-report", "--followers=500", "--no-frame-cap", "--anti-aliasing", "Off"], out var options, out var error), error);
 
-        Assert.Equal(new HostOptions { Frames = 600, FrameReport = true, Followers = 500, NoFrameCap = true }, options);
+        Assert.Equal(new HostOptions { Frames = 600, FrameReport = true, Followers = 500, NoFrameCap = true, AntiAliasing = AntiAliasing.Off }, options);
     }
 
     [Theory]
@@ -39,6 +39,8 @@ public sealed class HostCommandLineTests
     [InlineData("--frames takes a whole number above 0, not 'ten'", "--frames", "ten")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
     [InlineData("--frame-report needs --frames", "--frame-report")]
+    [InlineData("--anti-aliasing takes auto, on or off, not '4x'", "--anti-aliasing", "4x")]
+    [InlineData("--anti-aliasing takes auto, on or off, not '1'", "--anti-aliasing", "1")]
     [InlineData("--followers takes a whole number above 0, not '-5'", "--followers", "-5")]
     [InlineData("--capture needs --frames", "--capture", "10", "10", "a.png")]
     [InlineData("--capture takes three values", "--frames", "1", "--capture", "10", "10")]

@@ -6,10 +6,14 @@ namespace Marchline.Game.Gameplay.Core.Ant;
 
 /// <summary>
 /// Draws an ant from simple shapes, facing its object's up axis: head with antennae, thorax, abdomen and six legs.
-/// The legs swing in a tripod gait while the ant walks and hold still while the animator's "Wait" is set.
+/// The legs swing in a tripod gait while the ant walks and hold still while the animator's "Wait" is set. The gait is
+/// drawn in a few fixed poses, so a surface can keep each pose as a picture and put one down per ant.
 /// </summary>
-public sealed class AntVisual : Component, IDrawable
+public sealed class AntVisual : Component, IDrawable, IStampArt
 {
+    /// <summary>Poses of one leg swing.</summary>
+    public const int Poses = 12;
+
     private static readonly float[] LegAngles = { 50f, 90f, 130f };
 
     /// <summary>Body length in world units, head to tail.</summary>
@@ -36,6 +40,16 @@ public sealed class AntVisual : Component, IDrawable
 
     public bool IsWalking => !(Animator.IsAlive() && Animator!.GetBool("Wait"));
 
+    public StampLook Look => new(typeof(AntVisual), 0, BodyColor, LegColor);
+
+    public int PoseCount => Poses;
+
+    /// <summary>The antennae's tips and the abdomen's end, with room for the lines' width.</summary>
+    public float Reach => 0.65f;
+
+    /// <summary>The pose of the gait now: the nearest of the fixed ones.</summary>
+    public int Pose => (int)MathF.Round(_phase / MathF.Tau * Poses) % Poses;
+
     protected override void OnCreate()
     {
         if (!Animator.IsAlive())
@@ -48,18 +62,24 @@ public sealed class AntVisual : Component, IDrawable
     {
         if (IsWalking)
         {
-            _phase += Game.Time.DeltaTime * StepRate * MathF.Tau;
+            // Kept within one swing, so it loses no precision over a long level.
+            _phase = (_phase + Game.Time.DeltaTime * StepRate * MathF.Tau) % MathF.Tau;
         }
     }
 
     public void Draw(IDrawSurface surface)
     {
-        var scale = MathF.Abs(Transform.LossyScale.X);
-        var length = Length * scale;
-        var rotation = Transform.RotationZ;
-        var up = Transform.Up;
+        var length = Length * MathF.Abs(Transform.LossyScale.X);
+        surface.Stamp(this, Pose, new StampFrame(Transform.Position2, Transform.Up, length, Transform.RotationZ));
+    }
+
+    public void DrawPose(IDrawSurface surface, int pose, StampFrame frame)
+    {
+        var phase = pose * MathF.Tau / Poses;
+        var length = frame.Length;
+        var up = frame.Up;
         var right = new Vector2(up.Y, -up.X);
-        var center = Transform.Position2;
+        var center = frame.Center;
         var thorax = center + up * (length * 0.05f);
 
         for (var pair = 0; pair < 3; pair++)
@@ -67,7 +87,7 @@ public sealed class AntVisual : Component, IDrawable
             for (var side = -1; side <= 1; side += 2)
             {
                 // Tripod gait: front and back legs of one side swing with the middle leg of the other.
-                var swing = MathF.Sin(_phase + ((pair + (side > 0 ? 1 : 0)) % 2) * MathF.PI) * 15f;
+                var swing = MathF.Sin(phase + ((pair + (side > 0 ? 1 : 0)) % 2) * MathF.PI) * 15f;
                 var angle = (LegAngles[pair] + swing) * MathF.PI / 180f;
                 var outward = up * MathF.Cos(angle) + right * (side * MathF.Sin(angle));
                 var knee = thorax + outward * (length * 0.3f);
@@ -84,8 +104,8 @@ public sealed class AntVisual : Component, IDrawable
             surface.Line(head + up * (length * 0.05f), tip, length * 0.03f, LegColor);
         }
 
-        surface.Ellipse(center - up * (length * 0.25f), new Vector2(length * 0.17f, length * 0.25f), rotation, BodyColor);
-        surface.Ellipse(thorax, new Vector2(length * 0.09f, length * 0.13f), rotation, BodyColor);
+        surface.Ellipse(center - up * (length * 0.25f), new Vector2(length * 0.17f, length * 0.25f), frame.Rotation, BodyColor);
+        surface.Ellipse(thorax, new Vector2(length * 0.09f, length * 0.13f), frame.Rotation, BodyColor);
         surface.Circle(head, length * 0.1f, BodyColor);
     }
 }
