@@ -147,6 +147,33 @@ public sealed class SurfaceDrawingTests : IDisposable
         Assert.InRange(right, 180, 190);
     }
 
+    [DisplayFact]
+    public void AStampedPoseLandsWhereItsShapesWouldTurnedTheSameWay()
+    {
+        // Facing left (a quarter turn counter-clockwise): the red front spot goes to the left of the centre, the blue
+        // spot on the drawing's left side goes below it. A picture upside down or turned the wrong way puts them elsewhere.
+        var frame = new StampFrame(new Vector2(100, 100), new Vector2(-1, 0), 100f, 90f);
+        var stamps = new StampAtlases();
+        var pictures = 0;
+        Draw(
+            surface =>
+            {
+                surface.Stamp(new TwoSpots(), 0, frame);
+                pictures = stamps.Count;
+            },
+            stamps);
+
+        Assert.Equal(1, pictures);
+        Assert.Equal(Red, Near(At(70, 100)));
+        Assert.Equal(Blue, Near(At(100, 70)));
+        Assert.Equal(Black, Near(At(130, 100)));
+        Assert.Equal(Black, Near(At(100, 130)));
+    }
+
+    /// <summary>A colour rounded to full channels, as a filtered picture is a few steps off.</summary>
+    private static (byte, byte, byte) Near((byte R, byte G, byte B) c) =>
+        ((byte)(c.R > 200 ? 255 : c.R < 55 ? 0 : c.R), (byte)(c.G > 200 ? 255 : c.G < 55 ? 0 : c.G), (byte)(c.B > 200 ? 255 : c.B < 55 ? 0 : c.B));
+
     /// <summary>The first and last column holding a bright pixel between two rows (0, 0 when none does).</summary>
     private (int Left, int Right) BrightColumns(int fromY, int toY)
     {
@@ -167,7 +194,7 @@ public sealed class SurfaceDrawingTests : IDisposable
         return (left, right);
     }
 
-    private void Draw(Action<RaylibDrawSurface> draw)
+    private void Draw(Action<RaylibDrawSurface> draw, StampAtlases? stamps = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -177,7 +204,7 @@ public sealed class SurfaceDrawingTests : IDisposable
             Assert.True(Raylib.IsWindowReady(), "no window could be opened");
             using var textures = new TextureCache(_content, _log);
             using var fonts = new FontCache(_content, _log);
-            var surface = new RaylibDrawSurface(textures, fonts, SurfaceMapping.ForScreen(Size));
+            var surface = new RaylibDrawSurface(textures, fonts, SurfaceMapping.ForScreen(Size), stamps);
             var target = Raylib.LoadRenderTexture(Size, Size);
             try
             {
@@ -190,6 +217,7 @@ public sealed class SurfaceDrawingTests : IDisposable
             finally
             {
                 Raylib.UnloadRenderTexture(target);
+                stamps?.Dispose();
             }
         }
         finally
@@ -203,5 +231,21 @@ public sealed class SurfaceDrawingTests : IDisposable
     {
         var i = ((Size - 1 - y) * Size + x) * 4;
         return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
+    }
+
+    /// <summary>A red spot ahead of the centre and a blue one on its left.</summary>
+    private sealed class TwoSpots : IStampArt
+    {
+        public StampLook Look => new(typeof(TwoSpots), 0, Color.Red, new Color(0f, 0f, 1f));
+
+        public int PoseCount => 1;
+
+        public float Reach => 0.45f;
+
+        public void DrawPose(IDrawSurface surface, int pose, StampFrame frame)
+        {
+            surface.Circle(frame.At(0.3f, 0f), frame.Length * 0.08f, Look.First);
+            surface.Circle(frame.At(0f, 0.3f), frame.Length * 0.08f, Look.Second);
+        }
     }
 }

@@ -32,6 +32,25 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(CountNear(png, 0xF0, 0xF0, 0xF0) > 50, "the label text is missing");
     }
 
+    [DisplayFact]
+    public void TheWindowOpensAndDrawsWithAntiAliasingOnAndOffAndLeavesItOffOnASoftwareRenderer()
+    {
+        foreach (var choice in new[] { "on", "off", "auto" })
+        {
+            var screenshot = Path.Combine(_folder, choice + ".png");
+            var (exitCode, output, errors) = DesktopProcess.Run("--scene", "Sandbox", "--frames", "20", "--screenshot", screenshot, "--frame-report", "--anti-aliasing", choice, "--data-dir", Path.Combine(_folder, "data"));
+
+            Assert.True(exitCode == 0, $"--anti-aliasing {choice}: exit code {exitCode}; errors:\n{errors}");
+            var png = PngDecoder.Read(screenshot);
+            var centre = png.Pixel(png.Width / 2, png.Height / 2);
+            Assert.True(IsNear(centre, 0xE0, 0x28, 0x28), $"--anti-aliasing {choice}: centre pixel is {centre}, not the circle's red");
+            var report = output.Split('\n').Single(line => line.StartsWith("Frame report: Sandbox", StringComparison.Ordinal));
+            var software = report.Contains("llvmpipe", StringComparison.Ordinal) || report.Contains("softpipe", StringComparison.Ordinal);
+            var multisampling = choice == "on" || (choice == "auto" && !software);
+            Assert.Contains(multisampling ? "4x multisampling" : "no multisampling", report);
+        }
+    }
+
     private static bool IsNear((byte R, byte G, byte B, byte A) pixel, int r, int g, int b) =>
         Math.Abs(pixel.R - r) <= 12 && Math.Abs(pixel.G - g) <= 12 && Math.Abs(pixel.B - b) <= 12;
 
