@@ -91,10 +91,12 @@ public sealed class RaylibRenderer : IDisposable
         var rect = camera.PixelRect;
         var top = renderHeight - (rect.Y + rect.Height);
         Raylib.ClearBackground(LetterboxColor(camera.Background).ToRaylib());
-        Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(rect.X, top, rect.Width, rect.Height), camera.Background.ToRaylib());
 
+        // A clear inside the clip fills just the camera's rectangle; a software renderer clears far faster than it
+        // fills a shape of the same size.
         WorldSurface.Mapping = SurfaceMapping.ForCamera(camera, renderHeight);
         WorldSurface.PushPixelClip(new Raylib_cs.Rectangle(rect.X, top, rect.Width, rect.Height));
+        Raylib.ClearBackground(camera.Background.ToRaylib());
         DrawList.Collect(game, _drawables);
         foreach (var drawable in _drawables)
         {
