@@ -74,6 +74,29 @@ public sealed class LeadAntWallTests
         Assert.True(Vector2.Dot(play.Lead.Transform.Position2 - from, towardsMiddle) > 1.3f, $"from {from} only to {play.Lead.Transform.Position2}");
     }
 
+    [Theory]
+    // how far the ant is from the bottom wall's face when the finger goes down, walking straight at it
+    [InlineData(0.26f)]
+    [InlineData(0.3f)]
+    [InlineData(0.4f)]
+    public void A_stroke_begun_as_the_ant_walks_up_to_a_wall_is_followed_not_dropped(float gap)
+    {
+        using var play = new WallPlay("Level01");
+        play.Lead.Transform.Position = new Vector3(0f, -4.7f + gap, 0f);
+        play.LeadControl.SetMoveDirection(-Vector3.UnitY);
+        var abandoned = 0;
+        play.LeadControl.NotFollowingLine.AddListener(() => abandoned++);
+
+        // The ant reaches the wall before the finger has drawn far enough for a second point: it turns off the wall
+        // and takes the stroke up as the points come.
+        var from = play.Lead.Transform.Position2;
+        new SlowStroke(play.Host).Draw(from, from + new Vector2(1.5f, 0.5f), 1f, release: false);
+        play.Host.Step(20);
+
+        Assert.Equal(0, abandoned);
+        Assert.True(play.Lead.Transform.Position.X - from.X > 1.2f, $"from {from} only to {play.Lead.Transform.Position2}");
+    }
+
     /// <summary>A pool level, running, its first card confirmed, eggs and home out of the way, the lead ant unharmed by hazards.</summary>
     private sealed class WallPlay : IDisposable
     {

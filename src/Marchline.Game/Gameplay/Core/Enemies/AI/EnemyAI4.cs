@@ -65,6 +65,8 @@ public sealed class EnemyAI4 : Component
             CreatureSteering.TurnShortest(Transform, _moveDirection, RotationDuration);
         }
 
-        Transform.Position += _moveDirection * (Speed * dt);
+        // Tracking may steer straight at a wall the probe above never looked along: the step stops at its face, and the
+        // creature presses against the wall until a wandering phase bounces it off.
+        Transform.Position += CreatureSteering.ClearStep(Game.Physics, Transform.Position2, _moveDirection * (Speed * dt), 0f, BoundaryLayer);
     }
 }
