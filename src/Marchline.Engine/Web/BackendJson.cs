@@ -7,7 +7,8 @@ namespace Marchline.Engine.Web;
 /// <summary>
 /// Reading server answers: member names match without regard to case, unknown members are ignored, public fields are
 /// read as well as properties, a number is accepted where text is declared, and an empty body is no record at all.
-/// A value that does not fit its field (null for a number, an array for an object) fails the whole read.
+/// A value that does not fit its field (null for a number, an array for an object, a number too large for its type or
+/// not finite), a member written twice, or nesting deeper than 64 levels fails the whole read.
 /// </summary>
 public static class BackendJson
 {
@@ -26,10 +27,10 @@ public static class BackendJson
             error = string.Empty;
             return true;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             record = null;
-            error = e.Message;
+            error = Logging.LogText.Excerpt(e.Message);
             return false;
         }
     }
@@ -45,8 +46,10 @@ public static class BackendJson
             IncludeFields = true,
             NumberHandling = JsonNumberHandling.AllowReadingFromString,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            AllowDuplicateProperties = false,
         };
         options.Converters.Add(new NumberAsTextConverter());
+        options.Converters.Add(new FiniteNumberConverter());
         options.MakeReadOnly();
         return options;
     }

@@ -1,4 +1,6 @@
 using System.Net;
+using System.Text;
+using Marchline.Engine.Logging;
 
 namespace Marchline.Engine.Web;
 
@@ -7,9 +9,19 @@ namespace Marchline.Engine.Web;
 /// adds no header of its own. Every failure (refused address, no connection, DNS, time-out, a broken answer) comes back as a
 /// failed <see cref="WebResult"/>, never as an exception. The awaits here keep the caller's synchronization context, so a
 /// caller on the main thread continues on the main thread.
+/// A request, answer included, fails after <see cref="Timeout"/> (15 s unless changed), and an answer larger than
+/// <see cref="MaxAnswerBytes"/> fails unread beyond that size: a real answer is a few kilobytes.
 /// </summary>
 public sealed class WebRequests : IDisposable
 {
+    /// <summary>How long a request may take, from sending to the last byte of the answer, unless changed.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>The largest answer body read (1 MiB); a larger one is a failure.</summary>
+    public const int DefaultMaxAnswerBytes = 1 << 20;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly HttpClient _client;
 
     /// <param name="handler">The transport; tests pass their own. Null gives a cookie-less handler that follows no redirects.</param>
@@ -21,15 +33,15 @@ public sealed class WebRequests : IDisposable
             AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
         };
-        _client = new HttpClient(handler, disposeHandler: true);
+        // The time limit is ours (it covers reading the answer too), not the client's 100 seconds for the headers.
+        _client = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
-    /// <summary>How long a request may take before it fails; the platform's usual 100 seconds unless changed.</summary>
-    public TimeSpan Timeout
-    {
-        get => _client.Timeout;
-        set => _client.Timeout = value;
-    }
+    /// <summary>How long a request may take, answer included, before it fails.</summary>
+    public TimeSpan Timeout { get; set; } = DefaultTimeout;
+
+    /// <summary>Answers with more bytes than this fail without being read further.</summary>
+    public int MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
 
     /// <summary>Posts the form as application/x-www-form-urlencoded, UTF-8, fields in the order added.</summary>
     public Task<WebResult> PostFormAsync(string url, WebForm form) =>
@@ -52,22 +64,81 @@ public sealed class WebRequests : IDisposable
             return WebResult.NoAnswer(refusal);
         }
 
+        using var deadline = new CancellationTokenSource(Timeout);
         try
         {
             using var request = makeRequest();
-            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseContentRead);
-            var body = await response.Content.ReadAsStringAsync();
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            var body = await ReadBodyAsync(response.Content, deadline.Token);
+            if (body is null)
+            {
+                return WebResult.NoAnswer($"The answer from {uri.GetLeftPart(UriPartial.Path)} is larger than {MaxAnswerBytes} bytes; it was not read.");
+            }
+
             var status = (int)response.StatusCode;
-            var error = status is >= 200 and <= 299 ? string.Empty : $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd();
+            var error = status is >= 200 and <= 299 ? string.Empty : $"HTTP/{response.Version} {status} {LogText.Excerpt(response.ReasonPhrase)}".TrimEnd();
             return new WebResult(status, body, error);
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
-            return WebResult.NoAnswer($"The request to {uri.GetLeftPart(UriPartial.Path)} timed out.");
+            return WebResult.NoAnswer($"The request to {uri.GetLeftPart(UriPartial.Path)} timed out after {Timeout.TotalSeconds:0.###} s.");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or ObjectDisposedException)
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or ObjectDisposedException or DecoderFallbackException or ArgumentException)
         {
-            return WebResult.NoAnswer(e.Message);
+            return WebResult.NoAnswer(e is DecoderFallbackException ? "The answer is not valid text." : LogText.Excerpt(e.Message));
         }
+    }
+
+    /// <summary>The body as text, or null when it is larger than <see cref="MaxAnswerBytes"/> (read no further than that).</summary>
+    private async Task<string?> ReadBodyAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is { } declared && declared > MaxAnswerBytes)
+        {
+            return null;
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel)) > 0)
+        {
+            if (buffer.Length + read > MaxAnswerBytes)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return Decode(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), content.Headers.ContentType?.CharSet);
+    }
+
+    /// <summary>
+    /// Decodes as the answer's charset says (UTF-8 when it says nothing or names an unknown one); a byte-order mark is
+    /// dropped. Bytes that are not UTF-8 fail the request rather than turning into replacement characters unnoticed.
+    /// </summary>
+    private static string Decode(ReadOnlySpan<byte> bytes, string? charset)
+    {
+        Encoding encoding = StrictUtf8;
+        if (!string.IsNullOrWhiteSpace(charset) && !charset.Trim('"', ' ').Equals("utf-8", StringComparison.OrdinalIgnoreCase))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset: UTF-8 is what every real answer is.
+            }
+        }
+
+        var preamble = encoding.Preamble;
+        if (preamble.Length > 0 && bytes.StartsWith(preamble))
+        {
+            bytes = bytes[preamble.Length..];
+        }
+
+        return encoding.GetString(bytes);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Marchline.Engine.Core;
+using Marchline.Engine.Logging;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Web;
 using Marchline.Game.Backend.VexloClient;
@@ -21,6 +22,9 @@ public class UserManager : Component
     public const string LoggedInKey = "isUserLoggedIn";
     public const string PercentageKey = "level_10_percentage";
     public const string GemsKey = "Gems";
+
+    /// <summary>A percentile is a share of players: anything outside 0 to 100 is a broken answer, not a rank.</summary>
+    public const float MaxPercentage = 100f;
 
     private static UserManager? _instance;
 
@@ -123,6 +127,13 @@ public class UserManager : Component
             return false;
         }
 
+        // Checked before anything is kept, so a broken answer changes nothing at all.
+        if (model.data?.user?.level_10_percentage is { } percentage && percentage is < 0f or > MaxPercentage)
+        {
+            Game.Log.Error($"Backend answer has a percentile of {percentage.ToString(CultureInfo.InvariantCulture)}, outside 0 to 100; it is not used.");
+            return false;
+        }
+
         var apiManager = GameApiManager.Instance;
         if (apiManager is null)
         {
@@ -159,7 +170,7 @@ public class UserManager : Component
         }
 
         var appVersion = Game.Device.AppVersion;
-        Game.Log.Info("Versions : " + appVersion + " & " + model.version);
+        Game.Log.Info("Versions : " + appVersion + " & " + LogText.Excerpt(model.version));
         if (!string.Equals(model.version, appVersion, StringComparison.Ordinal))
         {
             Game.Time.TimeScale = 0f;
@@ -206,7 +217,7 @@ public class UserManager : Component
         Game.Settings.SetString(UserEmailKey, user.email ?? string.Empty);
         if (!int.TryParse(user.levels, NumberStyles.Integer, CultureInfo.InvariantCulture, out var levels))
         {
-            Game.Log.Error($"Backend answer to the registration has levels '{user.levels}', not a whole number.");
+            Game.Log.Error($"Backend answer to the registration has levels '{LogText.Excerpt(user.levels)}', not a whole number.");
             return false;
         }
 

@@ -36,12 +36,29 @@ public sealed class BackendJsonTests
     [InlineData("""{"statusCode":"abc"}""")]
     [InlineData("""{"statusCode":null}""")]
     [InlineData("""{"user":[1]}""")]
+    [InlineData("""{"percentage":1e39}""")]
+    [InlineData("""{"percentage":-1e39}""")]
+    [InlineData("""{"percentage":"1e39"}""")]
+    [InlineData("""{"percentage":"NaN"}""")]
+    [InlineData("""{"statusCode":1e39}""")]
+    [InlineData("""{"message":"a","Message":"b"}""")]
+    [InlineData("""{"user":{"name":"a","name":"b"}}""")]
+    [InlineData("""{"message":"ok",""")]
     public void A_value_that_does_not_fit_fails_the_whole_read(string body)
     {
         Assert.ThrowsAny<JsonException>(() => BackendJson.Read<Answer>(body));
         Assert.False(BackendJson.TryRead<Answer>(body, out var record, out var error));
         Assert.Null(record);
         Assert.NotEqual("", error);
+    }
+
+    [Fact]
+    public void Nesting_deeper_than_the_reader_allows_fails_the_read()
+    {
+        var body = "{\"user\":" + string.Concat(Enumerable.Repeat("{\"a\":", 200)) + "1" + new string('}', 201);
+
+        Assert.False(BackendJson.TryRead<Answer>(body, out _, out var error));
+        Assert.True(error.Length < 400, error);
     }
 
     [Fact]

@@ -104,6 +104,62 @@ public sealed class WebRequestsTests
         Assert.Contains("timed out", result.Error);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_answer_over_the_size_limit_fails_read_no_further(bool declaresItsLength)
+    {
+        Assert.Equal((15.0, 1 << 20), (WebRequests.DefaultTimeout.TotalSeconds, WebRequests.DefaultMaxAnswerBytes));
+        var endless = new EndlessStream();
+        using var web = new WebRequests(new StubHandler((_, _) =>
+        {
+            var content = new StreamContent(endless);
+            content.Headers.ContentLength = declaresItsLength ? 64L << 20 : null;
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = content });
+        }))
+        {
+            MaxAnswerBytes = 1000,
+        };
+
+        var result = await web.PostFormAsync("https://backend.test/api/save/user/data", new WebForm());
+
+        Assert.Equal(0, result.StatusCode);
+        Assert.Equal("", result.Body);
+        Assert.Contains("larger than 1000 bytes", result.Error);
+        Assert.True(endless.BytesRead <= 1000 + 16 * 1024, $"read {endless.BytesRead} bytes");
+    }
+
+    [Fact]
+    public async Task An_answer_at_the_size_limit_is_read_whole()
+    {
+        var body = "{\"message\": \"" + new string('a', 985) + "\"}";
+        using var web = new WebRequests(new StubHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(body, System.Text.Encoding.UTF8) })))
+        {
+            MaxAnswerBytes = 1000,
+        };
+
+        var result = await web.GetAsync("https://backend.test/api");
+
+        Assert.Equal(1000, body.Length);
+        Assert.Equal(new WebResult(200, body, ""), result);
+    }
+
+    [Fact]
+    public async Task An_answer_that_stalls_after_its_headers_times_out()
+    {
+        using var web = new WebRequests(new StubHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StallingStream()) })))
+        {
+            Timeout = TimeSpan.FromMilliseconds(100),
+        };
+
+        var result = await web.GetAsync("https://backend.test/api");
+
+        Assert.Equal(0, result.StatusCode);
+        Assert.Contains("timed out", result.Error);
+    }
+
     [Fact]
     public async Task A_name_that_does_not_resolve_is_a_failed_result()
     {
@@ -139,5 +195,70 @@ public sealed class WebRequestsTests
     {
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
             send(request, cancellationToken);
+    }
+
+    /// <summary>An answer body that never ends; counts what was read of it.</summary>
+    private sealed class EndlessStream : Stream
+    {
+        public long BytesRead { get; private set; }
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => BytesRead; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            buffer.AsSpan(offset, count).Fill((byte)'x');
+            BytesRead += count;
+            return count;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    /// <summary>An answer body whose first read waits until it is cancelled, like a server that sent its headers and stopped.</summary>
+    private sealed class StallingStream : Stream
+    {
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            await Task.Delay(System.Threading.Timeout.Infinite, cancellationToken);
+            return 0;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -9,11 +9,14 @@ namespace Marchline.Game.Tests.Backend;
 /// </summary>
 public sealed class StubBackend : HttpMessageHandler
 {
-    private readonly Dictionary<string, (HttpStatusCode Status, string Body)> _answers = new();
+    private readonly Dictionary<string, (HttpStatusCode Status, byte[] Body)> _answers = new();
 
     public List<SentRequest> Requests { get; } = new();
 
-    public StubBackend Answer(string path, int status, string body)
+    public StubBackend Answer(string path, int status, string body) => Answer(path, status, Encoding.UTF8.GetBytes(body));
+
+    /// <summary>An answer given as raw bytes (sent as UTF-8 text), for bodies that are not valid text.</summary>
+    public StubBackend Answer(string path, int status, byte[] body)
     {
         _answers[path] = ((HttpStatusCode)status, body);
         return this;
@@ -35,7 +38,9 @@ public sealed class StubBackend : HttpMessageHandler
             throw new HttpRequestException("No connection could be made (test).");
         }
 
-        return new HttpResponseMessage(answer.Status) { Content = new StringContent(answer.Body, Encoding.UTF8) };
+        var content = new ByteArrayContent(answer.Body);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("text/plain") { CharSet = "utf-8" };
+        return new HttpResponseMessage(answer.Status) { Content = content };
     }
 
     private static List<KeyValuePair<string, string>> ParseForm(string body) =>
