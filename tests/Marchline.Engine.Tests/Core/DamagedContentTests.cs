@@ -32,7 +32,7 @@ public sealed class DamagedContentTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     /// <summary>(what is wrong, file bytes, a fragment the one message holds).</summary>
-    public static TheoryData<string, byte[], string> DamagedScenes() => new()
+    private static readonly TheoryData<string, byte[], string> DamagedScenesTable = new()
     {
         { "number field given text", Text(GoodScene.Replace("\"Speed\": 2.5", "\"Speed\": \"fast\"")), "object 'A', component 'Probe', field 'Speed': expected a number" },
         { "clip field given an empty object", Text("""{"objects": [{"name": "A", "components": [{"type": "AudioSource", "Clip": {}}]}]}"""), "object 'A', component 'AudioSource', field 'Clip': cannot be read" },
@@ -55,10 +55,14 @@ public sealed class DamagedContentTests : IDisposable
         { "broken template inside", Text("""{"objects": [{"name": "A", "template": "templates/broken"}]}"""), "object 'A', field 'template': templates/broken.json: not valid JSON" },
     };
 
+    // Only the names go through the test runner: the files themselves can be megabytes.
+    public static TheoryData<string> DamagedScenes() => Names(DamagedScenesTable);
+
     [Theory]
     [MemberData(nameof(DamagedScenes))]
-    public void A_damaged_scene_leaves_the_running_scene_as_it_was_and_nothing_of_itself(string kind, byte[] file, string expected)
+    public void A_damaged_scene_leaves_the_running_scene_as_it_was_and_nothing_of_itself(string kind)
     {
+        var (file, expected) = ((byte[])Row(DamagedScenesTable, kind)[1]!, (string)Row(DamagedScenesTable, kind)[2]!);
         _content.Write("templates/broken", """{"objects": [{"name": "T",""");
         File.WriteAllBytes(Path.Combine(_content.Root, "scenes", "Broken.json"), file);
         using var host = _content.Host();
@@ -87,7 +91,7 @@ public sealed class DamagedContentTests : IDisposable
         Assert.Null(host.Game.FindByName("Survivor"));
     }
 
-    public static TheoryData<string, byte[], string> DamagedTemplates() => new()
+    private static readonly TheoryData<string, byte[], string> DamagedTemplatesTable = new()
     {
         { "clip field given an empty object", Text("""{"objects": [{"name": "T", "components": [{"type": "AudioSource", "Clip": {}}]}]}"""), "templates/t.json: object 'T', component 'AudioSource', field 'Clip'" },
         { "count far too large", Text("""{"objects": [{"name": "T", "components": [{"type": "Holder", "Count": 5000}]}]}"""), "field 'Count': 5000 is out of range" },
@@ -100,10 +104,14 @@ public sealed class DamagedContentTests : IDisposable
         { "empty", [], "templates/t.json: not valid JSON" },
     };
 
+    // Only the names go through the test runner: the files themselves can be megabytes.
+    public static TheoryData<string> DamagedTemplates() => Names(DamagedTemplatesTable);
+
     [Theory]
     [MemberData(nameof(DamagedTemplates))]
-    public void A_damaged_template_makes_nothing(string kind, byte[] file, string expected)
+    public void A_damaged_template_makes_nothing(string kind)
     {
+        var (file, expected) = ((byte[])Row(DamagedTemplatesTable, kind)[1]!, (string)Row(DamagedTemplatesTable, kind)[2]!);
         File.WriteAllBytes(Path.Combine(_content.Root, "templates", "t.json"), file);
         using var host = _content.Host();
         host.LoadScene("Main");
@@ -118,7 +126,7 @@ public sealed class DamagedContentTests : IDisposable
         Assert.NotNull(host.Game.Instantiate(host.Game.Content.LoadTemplate("templates/good"), Vector3.Zero));
     }
 
-    public static TheoryData<string, byte[], string> DamagedAssets() => new()
+    private static readonly TheoryData<string, byte[], string> DamagedAssetsTable = new()
     {
         { "no plain constructor", Text("""{"type": "NeedsArguments", "Size": 2}"""), "data/x.json: a NeedsArguments cannot be made from a file" },
         { "a component", Text("""{"type": "Probe"}"""), "'Probe' is a component" },
@@ -134,10 +142,14 @@ public sealed class DamagedContentTests : IDisposable
         { "empty", [], "data/x.json: not valid JSON" },
     };
 
+    // Only the names go through the test runner: the files themselves can be megabytes.
+    public static TheoryData<string> DamagedAssets() => Names(DamagedAssetsTable);
+
     [Theory]
     [MemberData(nameof(DamagedAssets))]
-    public void A_damaged_data_asset_gives_one_message_and_leaves_loaded_assets_alone(string kind, byte[] file, string expected)
+    public void A_damaged_data_asset_gives_one_message_and_leaves_loaded_assets_alone(string kind)
     {
+        var (file, expected) = ((byte[])Row(DamagedAssetsTable, kind)[1]!, (string)Row(DamagedAssetsTable, kind)[2]!);
         File.WriteAllBytes(Path.Combine(_content.Root, "data", "x.json"), file);
         using var host = _content.Host();
         var good = host.Game.Content.LoadAsset<TestSettings>("data/good");
@@ -157,4 +169,17 @@ public sealed class DamagedContentTests : IDisposable
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
 
     private static string Shorten(string message) => message.Length > 400 ? message[..400] : message;
+
+    private static TheoryData<string> Names(IEnumerable<object?[]> table)
+    {
+        var names = new TheoryData<string>();
+        foreach (var row in table)
+        {
+            names.Add((string)row[0]!);
+        }
+
+        return names;
+    }
+
+    private static object?[] Row(IEnumerable<object?[]> table, string kind) => table.Single(row => (string)row[0]! == kind);
 }

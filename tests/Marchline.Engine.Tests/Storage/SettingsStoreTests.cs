@@ -68,7 +68,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     /// <summary>Damaged settings files, by kind: hand edits, fuzzed bytes, interrupted copies.</summary>
-    public static TheoryData<string, byte[]> UnusableFiles() => new()
+    private static readonly TheoryData<string, byte[]> UnusableFilesTable = new()
     {
         { "not json", Utf8("{ not json") },
         { "an array", Utf8("[1, 2]") },
@@ -88,10 +88,14 @@ public sealed class SettingsStoreTests : IDisposable
         { "only a byte-order mark", [0xEF, 0xBB, 0xBF] },
     };
 
+    // Only the names go through the test runner: the files themselves can be megabytes.
+    public static TheoryData<string> UnusableFiles() => Names(UnusableFilesTable);
+
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void An_unusable_file_is_set_aside_with_one_warning_and_defaults_are_used(string kind, byte[] content)
+    public void An_unusable_file_is_set_aside_with_one_warning_and_defaults_are_used(string kind)
     {
+        var content = (byte[])Row(UnusableFilesTable, kind)[1]!;
         File.WriteAllBytes(_folder.PathOf("settings.json"), content);
 
         var store = new SettingsStore(_folder, _log);
@@ -182,4 +186,17 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    private static TheoryData<string> Names(IEnumerable<object?[]> table)
+    {
+        var names = new TheoryData<string>();
+        foreach (var row in table)
+        {
+            names.Add((string)row[0]!);
+        }
+
+        return names;
+    }
+
+    private static object?[] Row(IEnumerable<object?[]> table, string kind) => table.Single(row => (string)row[0]! == kind);
 }

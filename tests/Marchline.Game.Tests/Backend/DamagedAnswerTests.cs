@@ -17,7 +17,7 @@ public sealed class DamagedAnswerTests
     private static readonly string Good = BackendFixture.Answer(withPercentage: true, percentage: 12.5f);
 
     /// <summary>(what is wrong, body bytes, the one line it gives, its level).</summary>
-    public static TheoryData<string, byte[], string, LogLevel> DamagedAnswers() => new()
+    private static readonly TheoryData<string, byte[], string, LogLevel> DamagedAnswersTable = new()
     {
         { "percentile too large for a float", Text(Good.Replace("12.5", "1e39")), "Backend answer could not be read", LogLevel.Error },
         { "percentile as text too large", Text(Good.Replace("12.5", "\"1e39\"")), "Backend answer could not be read", LogLevel.Error },
@@ -34,10 +34,15 @@ public sealed class DamagedAnswerTests
         { "empty", [], "Backend answer is empty.", LogLevel.Error },
     };
 
+    // Only the names go through the test runner: the files themselves can be megabytes.
+    public static TheoryData<string> DamagedAnswers() => Names(DamagedAnswersTable);
+
     [Theory]
     [MemberData(nameof(DamagedAnswers))]
-    public void A_damaged_save_answer_gives_its_one_line_and_changes_nothing(string kind, byte[] body, string line, LogLevel level)
+    public void A_damaged_save_answer_gives_its_one_line_and_changes_nothing(string kind)
     {
+        var row = Row(DamagedAnswersTable, kind);
+        var (body, line, level) = ((byte[])row[1]!, (string)row[2]!, (LogLevel)row[3]!);
         using var f = new BackendFixture(b => b.Answer(Guest, 200, BackendFixture.Answer(email: "first@example.org", token: "tok")));
         f.Host.Step();
         f.StepUntilLogged("Backend answered with status");
@@ -80,4 +85,17 @@ public sealed class DamagedAnswerTests
     }
 
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static TheoryData<string> Names(IEnumerable<object?[]> table)
+    {
+        var names = new TheoryData<string>();
+        foreach (var row in table)
+        {
+            names.Add((string)row[0]!);
+        }
+
+        return names;
+    }
+
+    private static object?[] Row(IEnumerable<object?[]> table, string kind) => table.Single(row => (string)row[0]! == kind);
 }
