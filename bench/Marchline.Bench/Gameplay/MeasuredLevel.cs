@@ -15,6 +15,9 @@ public static class MeasuredLevel
     /// so the column stays whole while the hazards touch it.</summary>
     public const string Busy = "Bench_Busy";
 
+    /// <summary>Inside the walls of the measured levels, with a margin.</summary>
+    private static readonly Vector2 ArenaHalfSize = new(2.2f, 4.4f);
+
     public static HeadlessHost Start(string scene, int followers, bool debugConsole = false)
     {
         var host = new HeadlessHost(assemblies: new[] { typeof(LevelManager).Assembly, typeof(HeadlessHost).Assembly }, rethrow: false);
@@ -29,13 +32,16 @@ public static class MeasuredLevel
         host.Step();
         var home = host.Game.Objects.FirstOrDefault(o => o.Name == "Home") ?? throw new InvalidOperationException($"{scene} has no home.");
         home.Transform.Position = new Vector3(100f, 100f, 0f);
-        var column = host.Game.FindFirst<AntLineManager>() ?? throw new InvalidOperationException($"{scene} has no AntLineManager.");
-        column.AddAntsInLine(followers);
 
         // A short diagonal stroke sets the lead ant walking; it goes on straight and bounces off walls and creatures.
-        var lead = host.Game.FindWithTag("FirstAnt") ?? throw new InvalidOperationException($"{scene} has no lead ant.");
-        var start = lead.Transform.Position2;
+        var leadObject = host.Game.FindWithTag("FirstAnt") ?? throw new InvalidOperationException($"{scene} has no lead ant.");
+        var start = leadObject.Transform.Position2;
         host.DrawStroke(new[] { start, start + new Vector2(0.3f, 0.4f), start + new Vector2(0.6f, 0.8f), start + new Vector2(0.9f, 1.2f) }, framesPerPoint: 3);
+
+        // The column as it stands after a long walk: every follower on the move along the lead ant's way.
+        var column = host.Game.FindFirst<AntLineManager>() ?? throw new InvalidOperationException($"{scene} has no AntLineManager.");
+        column.AddAntsInLine(followers);
+        ColumnLayout.Stretch(column.FirstAnt ?? throw new InvalidOperationException($"{scene}: the column has no lead."), ArenaHalfSize);
         host.Step(600);
         var left = LevelManager.Instance?.AntCount() ?? 0;
         if (left < followers)

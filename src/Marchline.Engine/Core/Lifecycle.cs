@@ -1,14 +1,25 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Marchline.Engine.Core;
 
 /// <summary>
 /// Keeps every live component in creation order and runs their callbacks: creation, enable/disable as
 /// activity changes, the deferred first-frame call, the per-frame passes and destruction.
 /// An exception thrown by a component's callback is logged and does not stop the frame.
+/// Each per-frame pass walks only the components whose class has that callback, and the first-frame pass only those
+/// not started yet: a column of ants carries many components that have nothing to do every frame.
 /// </summary>
 public sealed class Lifecycle
 {
+    private static readonly ConcurrentDictionary<Type, Passes> PassesByType = new();
+
     private readonly GameInstance _game;
     private readonly List<Component> _components = new();
+    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _lateUpdates = new();
+    private readonly List<Component> _fixedUpdates = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private long _nextObjectId;
@@ -28,6 +39,23 @@ public sealed class Lifecycle
     {
         component.CreationOrder = ++_nextComponentOrder;
         _components.Add(component);
+        _unstarted.Add(component);
+        var passes = PassesByType.GetOrAdd(component.GetType(), PassesOf);
+        if ((passes & Passes.Update) != 0)
+        {
+            _updates.Add(component);
+        }
+
+        if ((passes & Passes.LateUpdate) != 0)
+        {
+            _lateUpdates.Add(component);
+        }
+
+        if ((passes & Passes.FixedUpdate) != 0)
+        {
+            _fixedUpdates.Add(component);
+        }
+
         _game.OnAttached(component);
     }
 
@@ -108,30 +136,38 @@ public sealed class Lifecycle
     /// <summary>First-frame calls for every active component that has not had one yet.</summary>
     internal void RunPendingStarts()
     {
-        for (var i = 0; i < _components.Count; i++)
+        // Components made by a first-frame call join the end of the list and get theirs in the same pass.
+        var startedAny = false;
+        for (var i = 0; i < _unstarted.Count; i++)
         {
-            var component = _components[i];
+            var component = _unstarted[i];
             if (!component.Started && component.Created && component.IsActiveAndEnabled && !component.GameObject.IsDestroyPending)
             {
                 component.Started = true;
+                startedAny = true;
                 Guard(component, component.OnStart);
             }
         }
+
+        if (startedAny)
+        {
+            _unstarted.RemoveAll(static c => c.Started);
+        }
     }
 
-    internal void RunUpdates() => RunPass(static c => c.OnUpdate());
+    internal void RunUpdates() => RunPass(_updates, static c => c.OnUpdate());
 
-    internal void RunLateUpdates() => RunPass(static c => c.OnLateUpdate());
+    internal void RunLateUpdates() => RunPass(_lateUpdates, static c => c.OnLateUpdate());
 
-    internal void RunFixedUpdates() => RunPass(static c => c.OnFixedUpdate());
+    internal void RunFixedUpdates() => RunPass(_fixedUpdates, static c => c.OnFixedUpdate());
 
     /// <summary>Components added during a pass wait for the next one; they get their first-frame call first.</summary>
-    private void RunPass(Action<Component> callback)
+    private void RunPass(List<Component> components, Action<Component> callback)
     {
-        var count = _components.Count;
+        var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _components[i];
+            var component = components[i];
             if (component.Started && component.IsActiveAndEnabled && !component.GameObject.IsDestroyPending)
             {
                 Guard(component, callback);
@@ -182,7 +218,11 @@ public sealed class Lifecycle
 
         if (_needsCompaction)
         {
-            _components.RemoveAll(c => c.IsDestroyed);
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _unstarted.RemoveAll(static c => c.IsDestroyed);
+            _updates.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdates.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdates.RemoveAll(static c => c.IsDestroyed);
             _needsCompaction = false;
         }
     }
@@ -288,6 +328,16 @@ public sealed class Lifecycle
         return null;
     }
 
+    private static Passes PassesOf(Type type)
+    {
+        static bool Overrides(Type type, string callback) =>
+            type.GetMethod(callback, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+        return (Overrides(type, nameof(Component.OnUpdate)) ? Passes.Update : Passes.None)
+            | (Overrides(type, nameof(Component.OnLateUpdate)) ? Passes.LateUpdate : Passes.None)
+            | (Overrides(type, nameof(Component.OnFixedUpdate)) ? Passes.FixedUpdate : Passes.None);
+    }
+
     private static bool IsFound(Component component, bool includeInactive) =>
         component.Alive && (includeInactive || component.GameObject.ActiveInHierarchy);
 
@@ -331,4 +381,13 @@ public sealed class Lifecycle
 
     private void LogFailure(Component component, Exception exception) =>
         _game.Log.Error($"{component}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+
+    [Flags]
+    private enum Passes
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+        FixedUpdate = 4,
+    }
 }

@@ -29,6 +29,29 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void EachPassReachesTheComponentsWithThatCallbackInCreationOrderInheritedOrLateToStart()
+    {
+        _content.Scene("Main", """
+            {"objects": [
+              {"name": "U", "components": [{"type": "UpdateOnlyProbe"}]},
+              {"name": "Late", "active": false, "components": [{"type": "UpdateOnlyProbe"}]},
+              {"name": "I", "components": [{"type": "InheritedUpdateProbe"}]},
+              {"name": "F", "components": [{"type": "FixedOnlyProbe"}]}
+            ]}
+            """);
+        using var host = _content.Host();
+        host.LoadScene("Main");
+        host.Step();
+        host.Game.Objects.Single(o => o.Name == "Late").SetActive(true);
+        host.Step();
+
+        // The first frame's 1/60 s holds no physics step; the second's accumulated 2/60 s holds one, before the updates.
+        Assert.Equal(
+            new[] { "U:update", "I:update", "F:fixed", "U:update", "Late:update", "I:update" },
+            host.Game.Log.Recent.Select(e => e.Message).Where(m => m.Contains(':')));
+    }
+
+    [Fact]
     public void TemplateCopyIsCreatedAndEnabledBeforeInstantiateReturnsAndStartsOnItsFirstFrame()
     {
         _content.Scene("Main", """{"objects": []}""").Write("templates/thing", """
