@@ -11,27 +11,27 @@ public sealed class GameStartupTests
     [Fact]
     public void A_named_startup_runs_once_for_each_new_game_before_any_scene()
     {
-        // Other tests make games at the same time; only these two are looked at.
-        using var first = new HeadlessHost(assemblies: [typeof(GameStartupTests).Assembly]);
-        using var second = new HeadlessHost(assemblies: [typeof(GameStartupTests).Assembly, typeof(GameStartupTests).Assembly]);
-
-        lock (CountingStartup.Games)
+        // Only games made on this thread while the test listens are recorded; every other test's games run it too.
+        var seen = new List<(GameInstance Game, string Scene, int Objects)>();
+        CountingStartup.Seen = seen;
+        try
         {
-            Assert.Equal(("", 0), CountingStartup.Games.Where(g => g.Game == first.Game).Select(g => (g.Scene, g.Objects)).Single());
-            Assert.Single(CountingStartup.Games, g => g.Game == second.Game);
+            using var first = new HeadlessHost(assemblies: [typeof(GameStartupTests).Assembly]);
+            using var second = new HeadlessHost(assemblies: [typeof(GameStartupTests).Assembly, typeof(GameStartupTests).Assembly]);
+
+            Assert.Equal([(first.Game, "", 0), (second.Game, "", 0)], seen);
+        }
+        finally
+        {
+            CountingStartup.Seen = null;
         }
     }
 
     public sealed class CountingStartup : IGameStartup
     {
-        public static List<(GameInstance Game, string Scene, int Objects)> Games { get; } = new();
+        [ThreadStatic]
+        public static List<(GameInstance Game, string Scene, int Objects)>? Seen;
 
-        public void OnGameCreated(GameInstance game)
-        {
-            lock (Games)
-            {
-                Games.Add((game, game.Scenes.ActiveScene?.Name ?? "", game.Objects.Count));
-            }
-        }
+        public void OnGameCreated(GameInstance game) => Seen?.Add((game, game.Scenes.ActiveScene?.Name ?? "", game.Objects.Count));
     }
 }
