@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Marchline.Engine.Core;
+using Marchline.Engine.Logging;
 using Marchline.Engine.Storage;
 
 namespace Marchline.Game.DataSaveLoad;
@@ -48,7 +49,7 @@ public static class DataSaveAndLoad
         }
         catch (Exception e) when (IsFileOrFormatFailure(e))
         {
-            game.Log.Error("Failed to load player data: " + e.Message);
+            game.Log.Error("Failed to load player data: " + LogText.Excerpt(e.Message));
             return null;
         }
     }

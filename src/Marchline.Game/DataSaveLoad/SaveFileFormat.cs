@@ -6,7 +6,8 @@ namespace Marchline.Game.DataSaveLoad;
 /// <summary>
 /// The text form of the save record. Every key is written out here rather than taken from field or enum names, so
 /// renaming code cannot change the file. Reading matches keys exactly, in any order; unknown keys are skipped, a missing
-/// number keeps its new-record value and a missing or null sub-record stays null.
+/// number keeps its new-record value and a missing or null sub-record stays null. A key written twice, a number that does
+/// not fit its field or nesting deeper than 64 levels makes the text unreadable.
 /// </summary>
 internal static class SaveFileFormat
 {
@@ -78,7 +79,8 @@ internal static class SaveFileFormat
             return null;
         }
 
-        using var document = JsonDocument.Parse(text);
+        // A key written twice is a damaged file, not a choice between two values.
+        using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

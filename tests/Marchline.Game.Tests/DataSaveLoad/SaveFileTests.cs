@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Marchline.Engine.Core;
 using Marchline.Engine.Hosting;
@@ -118,6 +119,46 @@ public sealed class SaveFileTests : IDisposable
         PlayerDataManager.SavePlayerData(Game, loaded);
         AssertDefault(PlayerDataManager.LoadPlayerData(Game));
         Assert.Equal("Player data loaded successfully", Messages().Last());
+    }
+
+    private const string GoodFile = """{"Version": "1.0", "PlayerStats": {"CollectedEggCount": 41, "BestTime": 50.5}, "SkillUsageStats": {}, "EnvironmentalElements": {}, "EnemyTypes": {}}""";
+
+    private static readonly Dictionary<string, byte[]> DamagedFiles = new()
+    {
+        ["truncated"] = Encoding.UTF8.GetBytes(GoodFile[..(GoodFile.Length / 2)]),
+        ["wrong type"] = Encoding.UTF8.GetBytes(GoodFile.Replace("41", "\"41\"")),
+        ["duplicated member"] = Encoding.UTF8.GetBytes(GoodFile.Replace("\"CollectedEggCount\": 41", "\"CollectedEggCount\": 41, \"CollectedEggCount\": 9")),
+        ["int too large"] = Encoding.UTF8.GetBytes(GoodFile.Replace("41", "99999999999")),
+        ["float too large"] = Encoding.UTF8.GetBytes(GoodFile.Replace("50.5", "1e39")),
+        ["deep nesting"] = Encoding.UTF8.GetBytes(GoodFile.Replace("\"EnemyTypes\": {}", "\"EnemyTypes\": " + new string('[', 300) + new string(']', 300))),
+        ["invalid UTF-8"] = [.. Encoding.UTF8.GetBytes("{\"Version\": \"1."), 0xC3, 0x28, .. Encoding.UTF8.GetBytes(GoodFile[16..])],
+        ["empty"] = [],
+    };
+
+    public static TheoryData<string> DamagedFileKinds() => new(DamagedFiles.Keys);
+
+    [Theory]
+    [MemberData(nameof(DamagedFileKinds))]
+    public void A_damaged_file_gives_one_error_the_default_record_and_leaves_the_settings_alone(string kind)
+    {
+        var bytes = DamagedFiles[kind];
+        Game.Settings.SetInt("Gems", 5);
+        Game.Settings.Save();
+        var settings = File.ReadAllBytes(Path.Combine(Game.Options.DataDirectory!, "settings.json"));
+        File.WriteAllBytes(SavePath, bytes);
+        var before = Game.Log.Recent.Count;
+
+        var loaded = PlayerDataManager.LoadPlayerData(Game);
+
+        AssertDefault(loaded);
+        var errors = Game.Log.Recent.Skip(before).Where(e => e.Level == Engine.Logging.LogLevel.Error).ToList();
+        Assert.True(errors.Count == (bytes.Length == 0 ? 0 : 1), $"{kind}: {string.Join(" | ", errors.Select(e => e.Message))}");
+        Assert.All(errors, e => Assert.StartsWith("Failed to load player data: ", e.Message));
+        Assert.Equal("Invalid save data, creating new data", Messages().Last());
+        Assert.Equal(bytes, File.ReadAllBytes(BadPath));
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath));
+        Assert.Equal(settings, File.ReadAllBytes(Path.Combine(Game.Options.DataDirectory!, "settings.json")));
+        Assert.Equal(5, Game.Settings.GetInt("Gems"));
     }
 
     [Fact]
