@@ -120,6 +120,26 @@ public sealed class CurtainTests : IDisposable
         Assert.Equal(new Vector2(0f, -3000f), curtain.BottomPanel!.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(800, 600)]
+    [InlineData(400, 1000)]
+    [InlineData(1920, 1080)]
+    public void In_a_window_of_any_shape_the_closed_panels_meet_at_the_middle_of_the_canvas_and_cover_it(int width, int height)
+    {
+        Host.Game.Screen.Width = width;
+        Host.Game.Screen.Height = height;
+        var curtain = MakeCurtain();
+        var frame = curtain.GetComponent<Canvas>()!.PixelRect;
+        var top = curtain.TopPanel!.ScreenRect;
+        var bottom = curtain.BottomPanel!.ScreenRect;
+
+        Assert.Equal(frame.Center.Y, top.Y, 2);
+        Assert.Equal(frame.Center.Y, bottom.Max.Y, 2);
+        Assert.True(top.Max.Y >= frame.Max.Y && bottom.Y <= frame.Y, $"the panels {top} and {bottom} leave part of {frame} open");
+        Assert.True(top.X <= frame.X && top.Max.X >= frame.Max.X, $"the top panel {top} is narrower than {frame}");
+    }
+
     [Fact]
     public void A_zero_size_window_closes_the_curtain_at_the_reference_height()
     {
