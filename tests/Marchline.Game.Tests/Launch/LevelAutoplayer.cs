@@ -2,187 +2,451 @@ using System.Numerics;
 using Marchline.Engine.Core;
 using Marchline.Engine.Hosting;
 using Marchline.Engine.Physics;
+using Marchline.Engine.Maths;
+using Marchline.Game.Gameplay.Core;
+using Marchline.Game.Gameplay.Core.Ant.Control;
+using Marchline.Game.Gameplay.Core.Enemies.AI;
+using Marchline.Game.Gameplay.Core.Obstacles;
 using Marchline.Game.Gameplay.Managers;
 
 namespace Marchline.Game.Tests.Launch;
 
 /// <summary>
-/// Plays a loaded level like a careful player: a stroke from the lead ant to the current egg, routed around the walls
-/// on a grid, and once the home shows, a stroke into the home. Strokes are drawn again when the target moves or the
-/// ant is turned off its path.
+/// Plays a loaded level the way a careful person does: the finger stays down and moves at about one unit a second,
+/// so the stroke grows while the lead ant walks it; the way to the egg (or, once it shows, the home) is planned
+/// around the walls and clear of the pens, spikes and spike-rush lines, and planned again a few times a second as
+/// things move. When no safe way is open (a wave is coming, a flash bang sits in the gap) the finger circles where
+/// it is and waits. A door that blocks the way is opened by its switch first.
 /// </summary>
 public sealed class LevelAutoplayer
 {
     public const int WallLayer = 6;
-    private const float Cell = 0.2f;
-    private const float Clearance = 0.32f;
+    public const int FenceLayer = 14;
+
+    private const float Cell = 0.1f;
+    private const float WallClearance = 0.28f;
+    private const float PenClearance = 0.45f;
+    private const float SpikeClearance = 0.3f + 0.12f + 0.25f;
+    private const float RushClearance = 0.25f + 0.12f + 0.35f;
+    private const float ReplanSeconds = 0.25f;
+    private const float HoverRadius = 0.3f;
+    private static readonly Vector2 Origin = new(-2.5f, -4.7f);
+    private static readonly int Width = (int)MathF.Round(5f / Cell) + 1;
+    private static readonly int Height = (int)MathF.Round(9.4f / Cell) + 1;
     private static readonly LayerMask Walls = LayerMask.FromLayers(WallLayer);
 
     private readonly HeadlessHost _host;
+    private readonly Random _random;
+    private bool[]? _staticHard;
+    private bool[]? _staticSoft;
+    private bool _hasDoor;
 
-    public LevelAutoplayer(HeadlessHost host) => _host = host;
+    public LevelAutoplayer(HeadlessHost host, int seed = 1)
+    {
+        _host = host;
+        _random = new Random(seed);
+    }
 
     public List<string> Journal { get; } = new();
+
+    /// <summary>Game seconds from the first stroke to the end of the level (or to the give-up).</summary>
+    public float SecondsPlayed { get; private set; }
+
+    private GameInstance Game => _host.Game;
 
     private LevelManager Level => LevelManager.Instance!;
 
     private GameObject Lead => Level.FirstAnt!.GameObject;
 
+    private LivePathDrawerUsingEventSystem PathStore => Game.FindFirst<LivePathDrawerUsingEventSystem>()!;
+
     /// <summary>Plays until the level ends or the time is up; true when it was won.</summary>
-    public bool Play(float maxSeconds)
+    public bool Play(float maxSeconds) => Run(maxSeconds, Goal, avoid: true);
+
+    /// <summary>Draws, at the same speed, straight at whatever the aim names (a wall is still walked around); true when the level was lost.</summary>
+    public bool StrokeInto(Func<Vector2?> aim, float maxSeconds)
     {
-        var spawner = _host.Game.FindFirst<AntSpawnerManager>()!;
-        var deadline = _host.Game.Time.UnscaledTime + maxSeconds;
-        while (_host.Game.Time.UnscaledTime < deadline)
+        Run(maxSeconds, aim, avoid: false);
+        return Level.IsGameLoose();
+    }
+
+    private Vector2? Goal()
+    {
+        var home = Level.Home!.GameObject;
+        if (home.ActiveSelf)
         {
-            if (!Level.IsGameRunning)
+            return home.Transform.Position2;
+        }
+
+        var egg = Game.FindFirst<AntSpawnerManager>()?.CurrentEgg;
+        return egg is not null && egg.ActiveInHierarchy ? egg.Transform.Position2 : null;
+    }
+
+    private bool Run(float maxSeconds, Func<Vector2?> aim, bool avoid)
+    {
+        _hasDoor = Game.FindFirst<DoorOpener>() is not null;
+        var start = Game.Time.Time;
+        var deadline = start + maxSeconds;
+        var pressing = false;
+        var finger = Vector2.Zero;
+        var speed = 1f;
+        List<Vector2>? route = null;
+        var hover = false;
+        var hoverCenter = Vector2.Zero;
+        var hoverAngle = 0f;
+        var replanAt = 0f;
+        Vector2? lastGoal = null;
+
+        while (Game.Time.Time < deadline && Level.IsGameRunning)
+        {
+            var now = Game.Time.Time;
+            var goal = aim();
+            if (pressing && !PathStore.IsCurrentlyDrawing)
             {
-                break;
+                // The ant turned off a wall and dropped the path: lift the finger and start again where it stands.
+                Game.Pointer.Release(_host.WorldToScreen(finger));
+                pressing = false;
+                Journal.Add($"{now:F2} lifted: path dropped at {Lead.Transform.Position2}");
             }
 
-            var home = Level.Home!.GameObject;
-            var target = home.ActiveSelf ? home : spawner.CurrentEgg;
-            if (target is null || !target.ActiveSelf)
+            if (!pressing)
             {
+                if (goal is null)
+                {
+                    _host.Step();
+                    continue;
+                }
+
+                finger = Lead.Transform.Position2;
+                speed = 0.9f + 0.3f * (float)_random.NextDouble();
+                Game.Pointer.Press(_host.WorldToScreen(finger));
+                pressing = true;
+                route = null;
+                hover = false;
                 _host.Step();
                 continue;
             }
 
-            var goal = target.Transform.Position2;
-            var count = Level.AntCount();
-            var route = Route(Lead.Transform.Position2, goal);
-            Journal.Add($"{(target == home ? "home" : "egg")} at {goal} from {Lead.Transform.Position2}, {count} ants, route {string.Join(" ", route)}");
-            Stroke(route, extend: target != home);
-            _host.StepUntil(
-                () => !Level.IsGameRunning || Level.AntCount() != count || !target.IsAlive() || !target.ActiveSelf
-                    || Vector2.Distance(goal, target.Transform.Position2) > 0.01f || StrayedFrom(route),
-                360);
+            if (goal is { } g && (route is null && !hover || now >= replanAt || lastGoal is null || Vector2.Distance(g, lastGoal.Value) > 0.05f))
+            {
+                route = Plan(finger, g, avoid);
+                replanAt = now + ReplanSeconds;
+                lastGoal = g;
+                if (route is null)
+                {
+                    if (!hover)
+                    {
+                        hover = true;
+                        hoverAngle = (float)(_random.NextDouble() * Math.PI * 2);
+                        hoverCenter = finger - HoverRadius * new Vector2(MathF.Cos(hoverAngle), MathF.Sin(hoverAngle));
+                        Journal.Add($"{now:F2} waiting at {finger} for a way to {g}");
+                    }
+                }
+                else
+                {
+                    hover = false;
+                }
+            }
+            else if (goal is null && !hover)
+            {
+                route = null;
+                hover = true;
+                hoverAngle = (float)(_random.NextDouble() * Math.PI * 2);
+                hoverCenter = finger - HoverRadius * new Vector2(MathF.Cos(hoverAngle), MathF.Sin(hoverAngle));
+            }
+
+            // The finger keeps less than a unit of drawn path ahead of the ant, as a person waits for a slow ant.
+            var ahead = PathStore.PointsToDraw.Count * 0.1f;
+            var step = speed * _host.FrameSeconds;
+            if (ahead < 0.8f)
+            {
+                if (hover || route is null)
+                {
+                    hoverAngle += step / HoverRadius;
+                    finger = hoverCenter + HoverRadius * new Vector2(MathF.Cos(hoverAngle), MathF.Sin(hoverAngle));
+                }
+                else
+                {
+                    finger = Advance(route, step);
+                    if (route.Count == 1 && ahead < 0.15f)
+                    {
+                        // At the goal and the ant is there too, yet the target is not taken: circle through it.
+                        hover = true;
+                        hoverAngle = (float)(_random.NextDouble() * Math.PI * 2);
+                        hoverCenter = finger - 0.2f * new Vector2(MathF.Cos(hoverAngle), MathF.Sin(hoverAngle));
+                    }
+                }
+            }
+
+            Game.Pointer.Move(_host.WorldToScreen(finger));
+            _host.Step();
         }
 
+        if (pressing)
+        {
+            Game.Pointer.Release(_host.WorldToScreen(finger));
+            _host.Step();
+        }
+
+        SecondsPlayed = Game.Time.Time - start;
         return !Level.IsGameRunning && !Level.IsGameLoose();
     }
 
-    /// <summary>The ant was turned off its route (a wall, a missed egg): the stroke has to be drawn again.</summary>
-    private bool StrayedFrom(List<Vector2> route)
+    /// <summary>Moves the finger along the route by a distance, dropping the points it passes; the route's first point is the finger.</summary>
+    private static Vector2 Advance(List<Vector2> route, float distance)
     {
-        var at = Lead.Transform.Position2;
-        var nearest = float.PositiveInfinity;
-        for (var i = 1; i < route.Count; i++)
+        while (route.Count > 1)
         {
-            var segment = route[i] - route[i - 1];
-            var t = segment.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(at - route[i - 1], segment) / segment.LengthSquared(), 0f, 1f);
-            nearest = Math.Min(nearest, Vector2.Distance(at, route[i - 1] + segment * t));
+            var to = route[1] - route[0];
+            var length = to.Length();
+            if (length > distance)
+            {
+                route[0] += to / length * distance;
+                return route[0];
+            }
+
+            distance -= length;
+            route.RemoveAt(0);
         }
 
-        return nearest > 0.9f;
+        return route[0];
     }
 
-    private void Stroke(List<Vector2> route, bool extend)
+    // ---- planning on a grid of the field -----------------------------------------------------------------------
+
+    private static int Index(int x, int y) => y * Width + x;
+
+    private static Vector2 At(int i) => Origin + new Vector2(i % Width * Cell, i / Width * Cell);
+
+    private static int CellOf(Vector2 p) => Index(
+        Math.Clamp((int)MathF.Round((p.X - Origin.X) / Cell), 0, Width - 1),
+        Math.Clamp((int)MathF.Round((p.Y - Origin.Y) / Cell), 0, Height - 1));
+
+    /// <summary>A way from the finger to the goal, or null when none is safe now. May lead to a door switch first.</summary>
+    public List<Vector2>? Plan(Vector2 from, Vector2 goal, bool avoid)
     {
-        var points = new List<Vector2> { route[0] };
-        for (var i = 1; i < route.Count; i++)
+        var (hard, soft) = Blocked(avoid);
+        var start = CellOf(from);
+        if (hard[start] && avoid)
         {
-            var from = route[i - 1];
-            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, route[i]) / 0.1f));
-            for (var s = 1; s <= steps; s++)
-            {
-                points.Add(Vector2.Lerp(from, route[i], s / (float)steps));
-            }
+            // Standing in danger (a wave is coming over the ant): first get out, by the nearest way.
+            var escape = Search(start, i => !hard[i], hard, soft, ignoreDanger: true);
+            return escape is null ? null : Straighten(from, escape, At(escape[^1]), hard, soft);
         }
 
-        if (extend && route.Count >= 2)
+        var goalCell = CellOf(goal);
+        var cells = Search(start, i => i == goalCell, hard, soft, ignoreDanger: false, near: goal);
+        if (cells is null && Game.FindAll<ContactSwitch>().FirstOrDefault(s => !s.IsPressed) is { } doorSwitch)
         {
-            var last = route[^1];
-            var direction = Vector2.Normalize(last - route[^2]);
-            var beyond = last + direction * 0.4f;
-            if (!_host.Game.Physics.CircleCast(last, 0.15f, direction, 0.4f, Walls))
-            {
-                points.Add(beyond);
-            }
+            var switchAt = doorSwitch.Transform.Position2;
+            var switchCell = CellOf(switchAt);
+            cells = Search(start, i => i == switchCell, hard, soft, ignoreDanger: false, near: switchAt);
+            goal = switchAt;
         }
 
-        points.AddRange(Enumerable.Repeat(points[^1], 10));
-        _host.DrawStroke(points);
+        return cells is null ? null : Straighten(from, cells, goal, hard, soft);
     }
 
-    /// <summary>A short way around the walls from one point to another: grid search, then straightened where the way is clear.</summary>
-    public List<Vector2> Route(Vector2 start, Vector2 goal)
+    private List<int>? Search(int start, Func<int, bool> done, bool[] hard, bool[] soft, bool ignoreDanger, Vector2? near = null)
     {
-        if (Clear(start, goal))
+        var walls = WallGrid();
+        var cost = new float[hard.Length];
+        Array.Fill(cost, float.PositiveInfinity);
+        var previous = new int[hard.Length];
+        var queue = new PriorityQueue<int, float>();
+        cost[start] = 0f;
+        previous[start] = start;
+        queue.Enqueue(start, 0f);
+        while (queue.TryDequeue(out var current, out var priority))
         {
-            return [start, goal];
-        }
-
-        var origin = new Vector2(-2.6f, -4.8f);
-        var width = (int)(5.2f / Cell) + 1;
-        var height = (int)(9.6f / Cell) + 1;
-        Vector2 At(int x, int y) => origin + new Vector2(x * Cell, y * Cell);
-        (int, int) CellOf(Vector2 p) => (Math.Clamp((int)MathF.Round((p.X - origin.X) / Cell), 0, width - 1), Math.Clamp((int)MathF.Round((p.Y - origin.Y) / Cell), 0, height - 1));
-        bool Free(int x, int y)
-        {
-            var p = At(x, y);
-            return Vector2.Distance(p, goal) < 0.45f || Vector2.Distance(p, start) < 0.45f
-                || _host.Game.Physics.OverlapCircle(p, Clearance, Walls) is null;
-        }
-
-        var first = CellOf(start);
-        var last = CellOf(goal);
-        var previous = new Dictionary<(int, int), (int, int)>();
-        var queue = new Queue<(int, int)>();
-        queue.Enqueue(first);
-        previous[first] = first;
-        while (queue.Count > 0 && !previous.ContainsKey(last))
-        {
-            var (x, y) = queue.Dequeue();
-            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            if (priority > cost[current])
             {
-                var next = (x + dx, y + dy);
-                if (next.Item1 < 0 || next.Item2 < 0 || next.Item1 >= width || next.Item2 >= height || previous.ContainsKey(next) || !Free(next.Item1, next.Item2))
+                continue;
+            }
+
+            if (done(current))
+            {
+                var path = new List<int> { current };
+                while (path[^1] != start)
                 {
-                    continue;
+                    path.Add(previous[path[^1]]);
                 }
 
-                previous[next] = (x, y);
-                queue.Enqueue(next);
+                path.Reverse();
+                return path;
+            }
+
+            var cx = current % Width;
+            var cy = current / Width;
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    var nx = cx + dx;
+                    var ny = cy + dy;
+                    if ((dx == 0 && dy == 0) || nx < 0 || ny < 0 || nx >= Width || ny >= Height)
+                    {
+                        continue;
+                    }
+
+                    var next = Index(nx, ny);
+                    var nearGoal = near is { } n && Vector2.Distance(At(next), n) < 0.25f && !walls[next];
+                    if (!nearGoal && (ignoreDanger ? walls[next] : hard[next]))
+                    {
+                        continue;
+                    }
+
+                    var length = dx != 0 && dy != 0 ? 1.4142f : 1f;
+                    var total = cost[current] + length * (soft[next] ? 4f : 1f);
+                    if (total < cost[next])
+                    {
+                        cost[next] = total;
+                        previous[next] = current;
+                        queue.Enqueue(next, total);
+                    }
+                }
             }
         }
 
-        if (!previous.ContainsKey(last))
-        {
-            return [start, goal];
-        }
+        return null;
+    }
 
-        var cells = new List<Vector2> { goal };
-        for (var c = previous[last]; c != first; c = previous[c])
-        {
-            cells.Add(At(c.Item1, c.Item2));
-        }
-
-        cells.Add(start);
-        cells.Reverse();
-
-        // Keep only the turning points: from each kept point, the farthest one still in clear sight.
-        var route = new List<Vector2> { start };
+    /// <summary>Keeps only the turning points: from each, the farthest cell still in clear sight.</summary>
+    private static List<Vector2> Straighten(Vector2 from, List<int> cells, Vector2 goal, bool[] hard, bool[] soft)
+    {
+        var points = cells.Select(At).ToList();
+        points[0] = from;
+        points[^1] = goal;
+        var route = new List<Vector2> { from };
         var index = 0;
-        while (index < cells.Count - 1)
+        while (index < points.Count - 1)
         {
-            var far = cells.Count - 1;
-            while (far > index + 1 && !Clear(cells[index], cells[far]))
+            var far = points.Count - 1;
+            while (far > index + 1 && !Clear(points[index], points[far], hard, soft))
             {
                 far--;
             }
 
-            route.Add(cells[far]);
+            route.Add(points[far]);
             index = far;
         }
 
         return route;
     }
 
-    private bool Clear(Vector2 from, Vector2 to)
+    private static bool Clear(Vector2 a, Vector2 b, bool[] hard, bool[] soft)
     {
-        var delta = to - from;
-        var length = delta.Length();
-        return length < 1e-4f || !_host.Game.Physics.CircleCast(from, 0.25f, delta / length, length, Walls);
+        var steps = (int)MathF.Ceiling(Vector2.Distance(a, b) / 0.05f);
+        for (var s = 1; s < steps; s++)
+        {
+            var cell = CellOf(Vector2.Lerp(a, b, s / (float)steps));
+            if (hard[cell] || soft[cell])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool[] WallGrid()
+    {
+        if (_staticHard is null || _hasDoor)
+        {
+            var walls = new bool[Width * Height];
+            for (var i = 0; i < walls.Length; i++)
+            {
+                walls[i] = Game.Physics.OverlapCircle(At(i), WallClearance, Walls) is not null;
+            }
+
+            _staticHard = walls;
+        }
+
+        return _staticHard;
+    }
+
+    /// <summary>Cells the ant must not enter now (walls and, when avoiding, hazards) and cells it would rather not (slow or stunning ones).</summary>
+    private (bool[] Hard, bool[] Soft) Blocked(bool avoid)
+    {
+        var hard = (bool[])WallGrid().Clone();
+        var soft = new bool[hard.Length];
+        if (!avoid)
+        {
+            return (hard, soft);
+        }
+
+        _staticSoft ??= StaticHazards();
+        for (var i = 0; i < hard.Length; i++)
+        {
+            hard[i] |= _staticSoft[i];
+        }
+
+        foreach (var rush in Game.FindAll<SpikeWaveManager>())
+        {
+            var warned = rush.Transform.Children.Any(c => c.GameObject.ActiveInHierarchy);
+            var out_ = rush.Pool.Any(s => s.IsAlive() && s.ActiveSelf);
+            if (warned || out_)
+            {
+                Mark(hard, p => DistanceToSegment(p, rush.PointA.XY(), rush.PointB.XY()) < RushClearance);
+            }
+        }
+
+        foreach (var flash in Game.FindAll<EnemyAI7>())
+        {
+            var at = flash.Transform.Position2;
+            var radius = flash.DetectionRadius + 0.2f;
+            Mark(soft, p => Vector2.Distance(p, at) < radius);
+        }
+
+        foreach (var dirt in Game.FindAll<DirtArea>())
+        {
+            if (dirt.GetComponent<Collider>() is { } area)
+            {
+                var bounds = area.Bounds;
+                Mark(soft, p => p.X > bounds.Min.X - 0.12f && p.X < bounds.Max.X + 0.12f && p.Y > bounds.Min.Y - 0.12f && p.Y < bounds.Max.Y + 0.12f);
+            }
+        }
+
+        return (hard, soft);
+    }
+
+    /// <summary>The fixed dangers: pens (fences grouped by their parent) and spikes that stand in the level, out or not.</summary>
+    private bool[] StaticHazards()
+    {
+        var blocked = new bool[Width * Height];
+        var fences = Game.FindAll<BoxCollider>().Where(c => c.Layer == FenceLayer).GroupBy(c => c.Transform.Parent);
+        foreach (var pen in fences)
+        {
+            var min = new Vector2(pen.Min(c => c.Bounds.Min.X), pen.Min(c => c.Bounds.Min.Y)) - new Vector2(PenClearance);
+            var max = new Vector2(pen.Max(c => c.Bounds.Max.X), pen.Max(c => c.Bounds.Max.Y)) + new Vector2(PenClearance);
+            Mark(blocked, p => p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y);
+        }
+
+        var pooled = Game.FindAll<SpikeWaveManager>().SelectMany(m => m.Pool).ToHashSet();
+        foreach (var spike in Game.FindAll<Spike>(includeInactive: true).Where(s => !pooled.Contains(s.GameObject)))
+        {
+            var at = spike.Transform.Position2;
+            Mark(blocked, p => Vector2.Distance(p, at) < SpikeClearance);
+        }
+
+        return blocked;
+    }
+
+    private static void Mark(bool[] grid, Func<Vector2, bool> inside)
+    {
+        for (var i = 0; i < grid.Length; i++)
+        {
+            if (!grid[i] && inside(At(i)))
+            {
+                grid[i] = true;
+            }
+        }
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 }
