@@ -89,12 +89,12 @@ LEVELS = [
           note="shooter pen and dirt"),
     # Pool 5.
     level(16, 5, 1.4, 8, 10.5, (1.3, 2.9), FULL, pens=[pen("chaser", 0.6, -2.0, 2.46, 0.0)],
-          ground=dict(a=[(-2.0, 1.0), (-0.8, 1.0)], b=[(-1.4, 1.0), (-0.2, 1.0)], interval=3),
-          walls=[(0.6, 1.1, 2.5, 1.4)], hazards={"yellowChaserSpeed": 0.3, "yellowChaserDetectionRadius": 5.2},
+          ground=dict(a=[(-1.9, 1.0), (-0.7, 1.0)], b=[(-1.3, 1.0)], interval=3),
+          walls=[(1.0, 1.1, 2.5, 1.4)], hazards={"yellowChaserSpeed": 0.3, "yellowChaserDetectionRadius": 5.2},
           note="chaser pen and ground spikes"),
     level(17, 5, 1.4, 8, 10.5, (-1.3, 2.9), FULL, fog=1.6, pens=[pen("wanderer", 0.5, 0.0, 2.46, 2.2)],
           walls=[(-2.5, -1.2, -0.3, -0.9)], note="fog and a wanderer pen"),
-    level(18, 5, 1.4, 8, 10.5, (0.0, 2.9), FULL, rush=dict(delay=4, warning=2),
+    level(18, 5, 1.4, 8, 10.5, (0.0, 2.9), FULL, rush=dict(delay=5, warning=2),
           walls=[(-2.5, -0.4, -1.0, -0.1), (1.0, 1.2, 2.5, 1.5)], note="spike rush"),
     # Pool 6.
     level(19, 6, 1.45, 9, 10, (-1.3, 2.9), FULL, pens=[pen("flashBang", 0.4, 0.9, 2.46, 2.6)],
@@ -107,7 +107,7 @@ LEVELS = [
           pens=[pen("patroller", -2.46, -1.6, -0.6, 0.6), pen("shooter", 0.7, 0.3, 2.46, 2.3)],
           hazards={"blackShooterSpeed": 0.5, "blackShooterDetectionRadius": 1.5}, note="patroller and shooter pens"),
     # Pool 7.
-    level(22, 7, 1.5, 10, 10, (0.0, 2.9), FULL, rush=dict(delay=3.5, warning=2),
+    level(22, 7, 1.5, 10, 10, (0.0, 2.9), FULL, rush=dict(delay=5, warning=2),
           walls=[(-2.5, -1.0, -0.45, -0.7), (0.45, -1.0, 2.5, -0.7), (-2.5, 1.3, -0.9, 1.6), (0.9, 1.3, 2.5, 1.6)],
           note="spike rush through narrow gaps"),
     level(23, 7, 1.5, 10, 10, (1.3, 2.9), FULL, fog=1.5, pens=[pen("chaser", -2.46, 0.4, -0.6, 2.4)],
@@ -121,7 +121,7 @@ LEVELS = [
     # Pool 8.
     level(25, 8, 1.55, 11, 9.5, (-1.2, 2.9), FULL, wind=0.6, fog=1.5, pens=[pen("larva", 0.4, -0.8, 2.46, 1.4)],
           walls=[(-2.5, -1.8, -0.6, -1.5)], hazards={"larvaSpeed": 0.9}, note="wind, fog and a larva pen"),
-    level(26, 8, 1.55, 11, 9.5, (1.0, 2.9), FULL, rush=dict(delay=3.5, warning=2),
+    level(26, 8, 1.55, 10, 9.5, (1.0, 2.9), FULL, rush=dict(delay=5, warning=2),
           ground=dict(a=[(-2.0, 0.6), (-0.8, 0.6)], b=[(-1.4, 0.6), (-0.2, 0.6)], interval=2.5),
           walls=[(0.8, -1.4, 2.5, -1.1)], note="spike rush and ground spikes"),
     level(27, 8, 1.55, 11, 9.5, (0.0, 2.6), (-2.0, -2.9, 2.0, 0.3),
@@ -132,16 +132,14 @@ LEVELS = [
                    "yellowChaserDetectionRadius": 5.2}, note="door, shooter and chaser pens"),
     # Pool 9: two or three kinds at once.
     level(28, 9, 1.6, 12, 9, (0.0, 2.9), FULL,
-          pens=[pen("patroller", -2.46, -0.2, -0.6, 2.0), pen("redBeetle", 0.6, -2.2, 2.46, -0.2)],
-          spikes=[(-1.5, -1.6), (0.0, 0.4), (1.5, 1.2)], hazards={"redBeetleSpeed": 0.9},
+          pens=[pen("patroller", -2.46, -1.0, -1.2, 1.6), pen("redBeetle", 1.2, -1.6, 2.46, 1.0)],
+          spikes=[(-0.4, -0.6), (0.4, 1.0), (-1.6, -2.6), (1.6, 2.2)], hazards={"redBeetleSpeed": 0.9},
           note="creatures with spikes"),
-    level(29, 9, 1.6, 12, 9, (-1.0, 2.9), FULL, wind=0.6, fog=1.5, rush=dict(delay=3, warning=2),
+    level(29, 9, 1.6, 11, 9, (-1.0, 2.9), FULL, wind=0.6, fog=1.5, rush=dict(delay=4.5, warning=2),
           walls=[(-0.2, -1.4, 2.5, -1.1), (-2.5, 0.9, 0.2, 1.2)], note="wind with fog and spike rush"),
-    level(30, 9, 1.6, 12, 9, (1.2, 2.9), FULL, rush=dict(delay=3, warning=2),
-          pens=[pen("flashBang", -2.46, 0.8, -0.6, 2.6)],
-          walls=[(-2.5, -0.9, -0.45, -0.6), (0.45, -0.9, 2.5, -0.6)],
-          hazards={"flashBangSpeed": 0.6, "flashBangDetectionRadius": 1.2, "flashBangBlastRadius": 1.2},
-          note="spike rush in narrow paths, flash bang"),
+    level(30, 9, 1.6, 10, 9, (1.2, 2.9), FULL, rush=dict(delay=6, warning=2),
+          walls=[(-1.45, -0.9, -0.45, -0.6), (0.45, -0.9, 1.45, -0.6), (-1.45, 1.2, -0.45, 1.5), (0.45, 1.2, 1.45, 1.5)],
+          note="spike rush in narrow paths"),
 ]
 
 CREATURE_TEMPLATES = {

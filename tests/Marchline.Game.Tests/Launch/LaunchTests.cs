@@ -81,7 +81,7 @@ public sealed class LaunchTests : IDisposable
         Assert.True(_host.StepUntil(() => loads.Count > 0, 120));
         _host.StepSeconds(1f);
         Assert.Single(loads);
-        Assert.Contains(loads[0], new[] { "Level01", "Level02", "Level03" });
+        Assert.Contains(loads[0], PoolLevelsTests.Pools()[0]);
         Assert.Equal(loads[0], ActiveScene);
 
         Assert.Equal(0, stats.GetEarnedEggCount());

@@ -24,7 +24,8 @@ public sealed class LevelAutoplayer
     public const int FenceLayer = 14;
 
     private const float Cell = 0.1f;
-    private const float WallClearance = 0.28f;
+    // Wide of the walls where there is room (the ant overshoots the end of a slow stroke at a corner), close where there is not.
+    private static readonly float[] WallClearances = [0.42f, 0.28f];
     private const float PenClearance = 0.45f;
     private const float SpikeClearance = 0.3f + 0.12f + 0.25f;
     private const float RushClearance = 0.25f + 0.12f + 0.35f;
@@ -37,7 +38,7 @@ public sealed class LevelAutoplayer
 
     private readonly HeadlessHost _host;
     private readonly Random _random;
-    private bool[]? _staticHard;
+    private readonly bool[]?[] _walls = new bool[]?[2];
     private bool[]? _staticSoft;
     private bool _hasDoor;
 
@@ -95,6 +96,7 @@ public sealed class LevelAutoplayer
         var hoverCenter = Vector2.Zero;
         var hoverAngle = 0f;
         var replanAt = 0f;
+        var pressAfter = 0f;
         Vector2? lastGoal = null;
 
         while (Game.Time.Time < deadline && Level.IsGameRunning)
@@ -106,12 +108,13 @@ public sealed class LevelAutoplayer
                 // The ant turned off a wall and dropped the path: lift the finger and start again where it stands.
                 Game.Pointer.Release(_host.WorldToScreen(finger));
                 pressing = false;
+                pressAfter = now + 0.25f;
                 Journal.Add($"{now:F2} lifted: path dropped at {Lead.Transform.Position2}");
             }
 
             if (!pressing)
             {
-                if (goal is null)
+                if (goal is null || now < pressAfter)
                 {
                     _host.Step();
                     continue;
@@ -223,33 +226,35 @@ public sealed class LevelAutoplayer
         Math.Clamp((int)MathF.Round((p.Y - Origin.Y) / Cell), 0, Height - 1));
 
     /// <summary>A way from the finger to the goal, or null when none is safe now. May lead to a door switch first.</summary>
-    public List<Vector2>? Plan(Vector2 from, Vector2 goal, bool avoid)
+    public List<Vector2>? Plan(Vector2 from, Vector2 goal, bool avoid) => Plan(from, goal, avoid, 0) ?? Plan(from, goal, avoid, 1);
+
+    private List<Vector2>? Plan(Vector2 from, Vector2 goal, bool avoid, int clearance)
     {
-        var (hard, soft) = Blocked(avoid);
+        var (hard, soft) = Blocked(avoid, clearance);
+        var walls = WallGrid(clearance);
         var start = CellOf(from);
         if (hard[start] && avoid)
         {
             // Standing in danger (a wave is coming over the ant): first get out, by the nearest way.
-            var escape = Search(start, i => !hard[i], hard, soft, ignoreDanger: true);
+            var escape = Search(start, i => !hard[i], walls, hard, soft, ignoreDanger: true);
             return escape is null ? null : Straighten(from, escape, At(escape[^1]), hard, soft);
         }
 
         var goalCell = CellOf(goal);
-        var cells = Search(start, i => i == goalCell, hard, soft, ignoreDanger: false, near: goal);
+        var cells = Search(start, i => i == goalCell, walls, hard, soft, ignoreDanger: false, near: goal);
         if (cells is null && Game.FindAll<ContactSwitch>().FirstOrDefault(s => !s.IsPressed) is { } doorSwitch)
         {
             var switchAt = doorSwitch.Transform.Position2;
             var switchCell = CellOf(switchAt);
-            cells = Search(start, i => i == switchCell, hard, soft, ignoreDanger: false, near: switchAt);
+            cells = Search(start, i => i == switchCell, walls, hard, soft, ignoreDanger: false, near: switchAt);
             goal = switchAt;
         }
 
         return cells is null ? null : Straighten(from, cells, goal, hard, soft);
     }
 
-    private List<int>? Search(int start, Func<int, bool> done, bool[] hard, bool[] soft, bool ignoreDanger, Vector2? near = null)
+    private static List<int>? Search(int start, Func<int, bool> done, bool[] walls, bool[] hard, bool[] soft, bool ignoreDanger, Vector2? near = null)
     {
-        var walls = WallGrid();
         var cost = new float[hard.Length];
         Array.Fill(cost, float.PositiveInfinity);
         var previous = new int[hard.Length];
@@ -349,26 +354,26 @@ public sealed class LevelAutoplayer
         return true;
     }
 
-    private bool[] WallGrid()
+    private bool[] WallGrid(int clearance)
     {
-        if (_staticHard is null || _hasDoor)
+        if (_walls[clearance] is null || _hasDoor)
         {
             var walls = new bool[Width * Height];
             for (var i = 0; i < walls.Length; i++)
             {
-                walls[i] = Game.Physics.OverlapCircle(At(i), WallClearance, Walls) is not null;
+                walls[i] = Game.Physics.OverlapCircle(At(i), WallClearances[clearance], Walls) is not null;
             }
 
-            _staticHard = walls;
+            _walls[clearance] = walls;
         }
 
-        return _staticHard;
+        return _walls[clearance]!;
     }
 
     /// <summary>Cells the ant must not enter now (walls and, when avoiding, hazards) and cells it would rather not (slow or stunning ones).</summary>
-    private (bool[] Hard, bool[] Soft) Blocked(bool avoid)
+    private (bool[] Hard, bool[] Soft) Blocked(bool avoid, int clearance)
     {
-        var hard = (bool[])WallGrid().Clone();
+        var hard = (bool[])WallGrid(clearance).Clone();
         var soft = new bool[hard.Length];
         if (!avoid)
         {

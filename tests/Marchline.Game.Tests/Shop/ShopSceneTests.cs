@@ -99,7 +99,7 @@ public sealed class ShopSceneTests : IDisposable
         _host.StepSeconds(1.5f);
 
         Assert.Single(loads);
-        Assert.Contains(loads[0], new[] { "Level02", "Level03", "Level04" });
+        Assert.Contains(loads[0], Marchline.Game.Tests.Launch.PoolLevelsTests.Pools()[1]);
         Assert.Equal(2, LevelSequencingManager2.Instance!.CurrentLevelIndex());
     }
 
