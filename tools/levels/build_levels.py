@@ -224,6 +224,7 @@ def scene_of(lv):
     add({"id": "camera", "name": "Main Camera", "tag": "MainCamera", "position": [0, 0],
          "components": [{"type": "Camera", "id": "cameraComponent", "OrthographicSize": 5, "Background": "#B89A6A"}]})
     manager = {"type": "LevelManager", "settings": {"asset": "data/levels/" + lv["name"]},
+               "AntAttributes": {"asset": "data/ants/AntAttributes"},
                "Home": {"ref": "home"}, "FirstAnt": {"ref": "lead"},
                "OnLevelStart": [{"target": "lead", "operation": "StartInitialMove"}]}
     for f in FLAG_ORDER:

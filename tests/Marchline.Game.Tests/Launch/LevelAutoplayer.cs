@@ -41,6 +41,7 @@ public sealed class LevelAutoplayer
     private readonly bool[]?[] _walls = new bool[]?[2];
     private bool[]? _staticSoft;
     private bool _hasDoor;
+    private bool _escaping;
 
     public LevelAutoplayer(HeadlessHost host, int seed = 1)
     {
@@ -97,6 +98,7 @@ public sealed class LevelAutoplayer
         var hoverAngle = 0f;
         var replanAt = 0f;
         var pressAfter = 0f;
+        var escaping = false;
         Vector2? lastGoal = null;
 
         while (Game.Time.Time < deadline && Level.IsGameRunning)
@@ -132,7 +134,19 @@ public sealed class LevelAutoplayer
 
             if (goal is { } g && (route is null && !hover || now >= replanAt || lastGoal is null || Vector2.Distance(g, lastGoal.Value) > 0.05f))
             {
+                if (avoid && DrawnIntoDanger())
+                {
+                    // The path already drawn runs into something that has just turned dangerous: lift and draw anew from the ant.
+                    Game.Pointer.Release(_host.WorldToScreen(finger));
+                    pressing = false;
+                    pressAfter = now + 0.1f;
+                    Journal.Add($"{now:F2} lifted: the drawn path runs into danger");
+                    _host.Step();
+                    continue;
+                }
+
                 route = Plan(finger, g, avoid);
+                escaping = route is not null && _escaping;
                 replanAt = now + ReplanSeconds;
                 lastGoal = g;
                 if (route is null)
@@ -160,8 +174,8 @@ public sealed class LevelAutoplayer
 
             // The finger keeps less than a unit of drawn path ahead of the ant, as a person waits for a slow ant.
             var ahead = PathStore.PointsToDraw.Count * 0.1f;
-            var step = speed * _host.FrameSeconds;
-            if (ahead < 0.8f)
+            var step = speed * (escaping ? 2f : 1f) * _host.FrameSeconds;
+            if (ahead < 0.8f || escaping)
             {
                 if (hover || route is null)
                 {
@@ -226,7 +240,20 @@ public sealed class LevelAutoplayer
         Math.Clamp((int)MathF.Round((p.Y - Origin.Y) / Cell), 0, Height - 1));
 
     /// <summary>A way from the finger to the goal, or null when none is safe now. May lead to a door switch first.</summary>
-    public List<Vector2>? Plan(Vector2 from, Vector2 goal, bool avoid) => Plan(from, goal, avoid, 0) ?? Plan(from, goal, avoid, 1);
+    public List<Vector2>? Plan(Vector2 from, Vector2 goal, bool avoid)
+    {
+        _escaping = false;
+        return Plan(from, goal, avoid, 0) ?? Plan(from, goal, avoid, 1);
+    }
+
+    /// <summary>Whether the part of the path the ant has still to walk crosses a cell that is dangerous now.</summary>
+    private bool DrawnIntoDanger()
+    {
+        var (hard, _) = Blocked(avoid: true, clearance: 1);
+        var walls = WallGrid(1);
+        return PathStore.PointsToDraw.Any(p => hard[CellOf(p.XY())] && !walls[CellOf(p.XY())])
+            && !hard[CellOf(Lead.Transform.Position2)];
+    }
 
     private List<Vector2>? Plan(Vector2 from, Vector2 goal, bool avoid, int clearance)
     {
@@ -237,6 +264,7 @@ public sealed class LevelAutoplayer
         {
             // Standing in danger (a wave is coming over the ant): first get out, by the nearest way.
             var escape = Search(start, i => !hard[i], walls, hard, soft, ignoreDanger: true);
+            _escaping = escape is not null;
             return escape is null ? null : Straighten(from, escape, At(escape[^1]), hard, soft);
         }
 
