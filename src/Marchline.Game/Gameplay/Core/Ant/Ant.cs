@@ -17,7 +17,7 @@ public sealed class Ant : Component
     public Ant? FollowerAnt;
 
     /// <summary>Recent positions, oldest first.</summary>
-    public readonly Queue<Vector3> PathHistory = new();
+    public readonly AntTrail PathHistory = new();
 
     [Bind] private int _maxHistory = 80;
 

@@ -59,7 +59,6 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
     private GameManager? _gameManager;
 
     private AntAttributesModifier? _subscribedTo;
-    private Vector3[] _trail = new Vector3[80];
     private bool _homeHideScheduled;
     private bool _emptyLayerLogged;
     private bool _hit;
@@ -239,8 +238,8 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
 
     private void FollowLeader()
     {
-        var history = _selfAnt!.LeadAnt!.PathHistory;
-        var count = history.Count;
+        var trail = _selfAnt!.LeadAnt!.PathHistory;
+        var count = trail.Count;
         if (count < 2)
         {
             SetIdle(true);
@@ -248,20 +247,16 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         }
 
         SetWalkingSoundMuted(false);
-        if (_trail.Length < count)
-        {
-            _trail = new Vector3[count];
-        }
 
-        history.CopyTo(_trail, 0);
+        // Back from the newest point along the steps the trail measured when it recorded them.
         var walked = 0f;
         for (var i = count - 1; i >= 1; i--)
         {
-            var newer = _trail[i];
-            var older = _trail[i - 1];
-            var segment = Vector3.Distance(newer, older);
+            var segment = trail.StepBefore(i);
             if (walked + segment >= LagDistance)
             {
+                var newer = trail[i];
+                var older = trail[i - 1];
                 var t = segment > 0f ? Math.Clamp((LagDistance - walked) / segment, 0f, 1f) : 0f;
                 var target = newer + (older - newer) * t;
                 RotateTowards(target);
@@ -274,8 +269,8 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         }
 
         // The whole trail is shorter than the lag: wait at its oldest point.
-        Transform.Position = _trail[0];
-        RotateTowards(_trail[1]);
+        Transform.Position = trail[0];
+        RotateTowards(trail[1]);
         SetIdle(false);
     }
 

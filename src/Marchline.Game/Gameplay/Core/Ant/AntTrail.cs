@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Marchline.Game.Gameplay.Core.Ant;
+
+/// <summary>
+/// An ant's recent positions, oldest first, as a queue that can also be read by index. With each point it keeps the
+/// length of the step from the point before, measured once when the point is added, so the ant behind can walk back
+/// along the trail every frame without measuring every step again.
+/// </summary>
+public sealed class AntTrail : IReadOnlyList<Vector3>
+{
+    private Vector3[] _points = new Vector3[16];
+    private float[] _steps = new float[16];
+    private int _start;
+    private int _count;
+
+    public int Count => _count;
+
+    /// <summary>The point at an index, 0 being the oldest.</summary>
+    public Vector3 this[int index] => _points[Slot(index)];
+
+    /// <summary>The distance from the point at an index to the one before it (index 1 or more).</summary>
+    public float StepBefore(int index) => _steps[Slot(index)];
+
+    public void Enqueue(Vector3 point)
+    {
+        if (_count == _points.Length)
+        {
+            Grow();
+        }
+
+        var slot = (_start + _count) % _points.Length;
+        _points[slot] = point;
+        _steps[slot] = _count == 0 ? 0f : Vector3.Distance(point, _points[Slot(_count - 1)]);
+        _count++;
+    }
+
+    public Vector3 Dequeue()
+    {
+        if (_count == 0)
+        {
+            throw new InvalidOperationException("The trail is empty.");
+        }
+
+        var oldest = _points[_start];
+        _start = (_start + 1) % _points.Length;
+        _count--;
+        return oldest;
+    }
+
+    public void Clear()
+    {
+        _start = 0;
+        _count = 0;
+    }
+
+    public IEnumerator<Vector3> GetEnumerator()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            yield return this[i];
+        }
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private int Slot(int index)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
+        return (_start + index) % _points.Length;
+    }
+
+    private void Grow()
+    {
+        var points = new Vector3[_points.Length * 2];
+        var steps = new float[points.Length];
+        for (var i = 0; i < _count; i++)
+        {
+            var slot = (_start + i) % _points.Length;
+            points[i] = _points[slot];
+            steps[i] = _steps[slot];
+        }
+
+        (_points, _steps, _start) = (points, steps, 0);
+    }
+}
