@@ -3,6 +3,7 @@ using Marchline.Desktop.Rendering;
 using Marchline.Engine.Rendering;
 using Marchline.Game.Gameplay.Core.Ant;
 using Marchline.Game.Gameplay.Core.Enemies;
+using Marchline.Game.Gameplay.Core.Obstacles;
 using Color = Marchline.Engine.Rendering.Color;
 
 namespace Marchline.Engine.Tests.Desktop;
@@ -37,13 +38,18 @@ public sealed class StampPictureTests
         Assert.Equal(0f, painter.PixelAt(8, 9).A);
     }
 
-    public static TheoryData<string> Arts() => new(new[] { "ant" }.Concat(Enum.GetNames<BugKind>()));
+    public static TheoryData<string> Arts() => new(new[] { "ant", "spike" }.Concat(Enum.GetNames<BugKind>()));
 
     [Theory]
     [MemberData(nameof(Arts))]
-    public void EveryPoseFitsInsideItsCellAndTheWalkMoves(string name)
+    public void EveryPoseFitsInsideItsCellAndThePosesDiffer(string name)
     {
-        IStampArt art = name == "ant" ? new AntVisual() : new BugVisual { Kind = Enum.Parse<BugKind>(name) };
+        IStampArt art = name switch
+        {
+            "ant" => new AntVisual(),
+            "spike" => new SpikeVisual(),
+            _ => new BugVisual { Kind = Enum.Parse<BugKind>(name) },
+        };
         const int cell = 64;
         var (rgba, width, height, columns) = StampAtlases.PaintPixels(art, cell);
 
