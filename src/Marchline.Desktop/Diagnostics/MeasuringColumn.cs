@@ -43,7 +43,8 @@ public sealed class MeasuringColumn
             return "--followers: this scene has no ant column; no followers were added.";
         }
 
-        if (game.FindByName("Home") is { } home)
+        // The home stays hidden until the column is long enough, so it is looked for among inactive objects too.
+        if (game.Objects.FirstOrDefault(o => o.Name == "Home") is { } home)
         {
             home.Transform.Position = new Vector3(100f, 100f, 0f);
         }
