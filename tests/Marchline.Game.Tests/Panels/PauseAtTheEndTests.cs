@@ -112,14 +112,5 @@ public sealed class PauseAtTheEndTests : IDisposable
         Assert.Equal(1f, TimeScale);
     }
 
-    private void PressPause()
-    {
-        var rect = Run.Ui(PauseButton).GetComponent<RectTransform>()!;
-        var point = rect.ScreenRect.Center;
-        Assert.Same(rect.GameObject, InterfaceRaycaster.TopmostAt(Run.Host.Game, point)?.GameObject);
-        Run.Host.Game.Pointer.Press(point);
-        Run.Host.Step();
-        Run.Host.Game.Pointer.Release(point);
-        Run.Host.Step();
-    }
+    private void PressPause() => Run.Click(PauseButton);
 }
