@@ -300,7 +300,6 @@ public sealed class Lifecycle
         _needsCompaction = true;
     }
 
-    /// <summary>Dead components leave the list at the end of the frame, never in the middle of someone's callback.</summary>
     /// <summary>Adds the live components of a type (on active objects unless asked) in creation order; allocates nothing itself.</summary>
     internal void AddLive<T>(List<T> results, bool includeInactive) where T : class
     {
