@@ -123,20 +123,23 @@ public sealed class WindowResizeTests : IDisposable
         return problems;
     }
 
+    /// <summary>Screenshots until two in a row show nothing wrong (so a screen still popping in is not taken as settled).</summary>
     private PngDecoder WaitUntil(XvfbDisplay display, string window, Func<PngDecoder, List<string>> problemsOf, string what)
     {
         var clock = Stopwatch.StartNew();
+        var settled = 0;
         while (true)
         {
             var path = Path.Combine(_folder, $"shot{++_shots}.png");
             var shot = display.Screenshot(window, path);
             var problems = problemsOf(shot);
-            if (problems.Count == 0)
+            settled = problems.Count == 0 ? settled + 1 : 0;
+            if (settled == 2)
             {
                 return shot;
             }
 
-            if (clock.Elapsed > Patience)
+            if (problems.Count > 0 && clock.Elapsed > Patience)
             {
                 var kept = Path.Combine(Path.GetTempPath(), $"marchline-resize-failed-{shot.Width}x{shot.Height}.png");
                 File.Copy(path, kept, overwrite: true);
