@@ -176,7 +176,7 @@ public sealed class SkillOfferTests
 
         var icons = host.Find("SidePanel")!.Transform.Children.Select(c => c.GameObject).Where(o => o.IsAlive()).ToList();
         Assert.Equal(3, icons.Count);
-        Assert.Equal("∞ ★ ♥", string.Join(" ", icons.Select(o => o.Transform.Find("Glyph")!.GameObject.GetComponent<Text>()!.Content)));
+        Assert.Equal("icons/skills/unlimited_magnet icons/skills/invincibility icons/skills/extra_life", string.Join(" ", icons.Select(o => o.GetComponent<Image>()!.Sprite)));
         Assert.Equal("3", icons[2].GetComponent<UpdateRemainingLifeUI>()!.RemainingLifeText!.Content);
     }
 
