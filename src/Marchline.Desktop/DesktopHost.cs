@@ -90,7 +90,7 @@ public sealed class DesktopHost
         var column = _options.Followers is { } followers ? new MeasuringColumn(followers) : null;
         using var renderer = new RaylibRenderer(_game.Content.Root, _game.Log)
         {
-            DrawInterface = (game, surface) => InterfaceRenderer.Draw(game, surface),
+            DrawInterface = (game, surface, camera, overlays) => InterfaceRenderer.Draw(game, surface, camera, overlays),
         };
         var screenCapture = new RaylibScreenCapture(_game, renderer);
         Capture = screenCapture;
@@ -130,7 +130,7 @@ public sealed class DesktopHost
             report?.FrameEnded(frame, drawStart - stepStart, drawEnd - drawStart, Stopwatch.GetTimestamp() - frameStart);
             if (last)
             {
-                if (capture is not null && !screenCapture.SaveScreenshot(capture.Path, capture.Width, capture.Height, capture.IncludeInterface))
+                if (capture is not null && !screenCapture.SaveScreenshot(capture.Path, capture.Settings))
                 {
                     screenshotError ??= $"the {capture.Width} x {capture.Height} capture could not be written to {capture.Path} (see the log)";
                 }

@@ -46,12 +46,13 @@ public static class Icons
         ["icons/bonuses/shield_mastery"] = c => { Badge(c, Green); ShieldShape(c, 0.5f, 0.5f, 0.3f, Cream); c.FillOutlined(Star(0.5f, 0.48f, 0.14f, 0.06f), Gold, Ink, Rim / 2); },
         ["icons/bonuses/magnetizer"] = c => { Badge(c, Violet); Magnet(c, 0.5f, 0.6f, 0.24f); EggAt(c, 0.28f, 0.26f, 0.08f); EggAt(c, 0.5f, 0.22f, 0.08f); EggAt(c, 0.72f, 0.26f, 0.08f); },
 
-        // Statistics rows of their own (skills and hazards reuse the pictures above).
+        // Statistics rows of their own (skills and hazards reuse the pictures above). The rows that the statistics screen
+        // tints (runs, fastest run, attempts) are drawn light, so the tint gives them its colour.
         ["icons/stats/eggs"] = c => { Badge(c, Sand); EggAt(c, 0.5f, 0.5f, 0.24f); },
-        ["icons/stats/runs_completed"] = c => { Badge(c, Gold); Trophy(c); },
+        ["icons/stats/runs_completed"] = c => { Badge(c, White); Trophy(c); },
         ["icons/stats/survival_time"] = c => { Badge(c, Sky); Clock(c, 0.5f, 0.5f, 0.3f); },
-        ["icons/stats/fastest_run"] = c => { Badge(c, Orange); Clock(c, 0.5f, 0.55f, 0.26f); c.FillOutlined(RoundedRect(0.44f, 0.19f, 0.56f, 0.27f, 0.02f), Cream, Ink, Rim); Bolt(c); },
-        ["icons/stats/attempts"] = c => { Badge(c, Teal); Flag(c); },
+        ["icons/stats/fastest_run"] = c => { Badge(c, White); Clock(c, 0.5f, 0.55f, 0.26f); c.FillOutlined(RoundedRect(0.44f, 0.19f, 0.56f, 0.27f, 0.02f), Cream, Ink, Rim); Bolt(c); },
+        ["icons/stats/attempts"] = c => { Badge(c, White); Flag(c); },
         ["icons/stats/doodles"] = c => { Badge(c, Cream); c.FillOutlined(Path(0.07f, 0.2f, 0.65f, 0.35f, 0.4f, 0.5f, 0.65f, 0.65f, 0.4f, 0.8f, 0.6f), Sky, Ink, Rim); },
 
         // The pointing hand of the hints.
@@ -257,8 +258,8 @@ public static class Icons
             Arc(0.7f, 0.36f, 0.05f, 0.1f, 270f, 90f),
             RoundedRect(0.46f, 0.54f, 0.54f, 0.68f, 0.01f),
             RoundedRect(0.34f, 0.68f, 0.66f, 0.78f, 0.02f));
-        c.FillOutlined(cup, Cream, Ink, Rim);
-        c.Fill(Star(0.5f, 0.38f, 0.08f, 0.035f), Gold);
+        c.FillOutlined(cup, Sand, Ink, Rim);
+        c.Fill(Star(0.5f, 0.38f, 0.08f, 0.035f), White);
     }
 
     private static void Clock(IconCanvas c, float x, float y, float r)
@@ -274,12 +275,12 @@ public static class Icons
     }
 
     private static void Bolt(IconCanvas c) =>
-        c.FillOutlined(Polygon(0.72f, 0.18f, 0.6f, 0.42f, 0.7f, 0.42f, 0.58f, 0.7f, 0.86f, 0.34f, 0.75f, 0.34f, 0.84f, 0.18f), Gold, Ink, Rim);
+        c.FillOutlined(Polygon(0.72f, 0.18f, 0.6f, 0.42f, 0.7f, 0.42f, 0.58f, 0.7f, 0.86f, 0.34f, 0.75f, 0.34f, 0.84f, 0.18f), Sand, Ink, Rim);
 
     private static void Flag(IconCanvas c)
     {
         c.FillOutlined(Line(0.32f, 0.2f, 0.32f, 0.82f, 0.05f), Bark, Ink, Rim);
-        c.FillOutlined(Polygon(0.35f, 0.22f, 0.74f, 0.3f, 0.6f, 0.4f, 0.74f, 0.5f, 0.35f, 0.52f), Red, Ink, Rim);
+        c.FillOutlined(Polygon(0.35f, 0.22f, 0.74f, 0.3f, 0.6f, 0.4f, 0.74f, 0.5f, 0.35f, 0.52f), Sand, Ink, Rim);
     }
 
     private static void Hand(IconCanvas c)

@@ -39,14 +39,20 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Engine screen pixels, bottom-left origin; for the interface and overlays.</summary>
     public RaylibDrawSurface ScreenSurface { get; }
 
-    /// <summary>Draws the interface after the world, on <see cref="ScreenSurface"/>; the host sets it.</summary>
-    public Action<GameInstance, RaylibDrawSurface>? DrawInterface { get; set; }
+    /// <summary>
+    /// Draws the interface after the world, on <see cref="ScreenSurface"/>: the canvases drawn through the camera given,
+    /// then, when the flag is set, the overlays. The host sets it.
+    /// </summary>
+    public Action<GameInstance, RaylibDrawSurface, Camera?, bool>? DrawInterface { get; set; }
 
-    /// <summary>Draws into a target of the given size, which must be the size game.Screen holds.</summary>
-    public void Draw(GameInstance game, int renderWidth, int renderHeight, bool includeInterface = true)
+    /// <summary>The window's picture into a target of the given size, which must be the size game.Screen holds.</summary>
+    public void Draw(GameInstance game, int renderWidth, int renderHeight, bool includeInterface = true) =>
+        Draw(game, renderWidth, renderHeight, game.MainCamera, includeInterface, includeInterface);
+
+    /// <summary>One camera's picture: its world, the canvases drawn through it and the overlay canvases, as asked.</summary>
+    public void Draw(GameInstance game, int renderWidth, int renderHeight, Camera? camera, bool cameraCanvases, bool overlays)
     {
         ScreenSurface.Mapping = SurfaceMapping.ForScreen(renderHeight);
-        var camera = game.MainCamera;
         if (camera is null)
         {
             Raylib.ClearBackground(NoCameraColor.ToRaylib());
@@ -56,11 +62,11 @@ public sealed class RaylibRenderer : IDisposable
             DrawWorld(game, camera, renderHeight);
         }
 
-        if (includeInterface && DrawInterface is { } drawInterface)
+        if ((cameraCanvases || overlays) && DrawInterface is { } drawInterface)
         {
             try
             {
-                drawInterface(game, ScreenSurface);
+                drawInterface(game, ScreenSurface, cameraCanvases ? camera : null, overlays);
             }
             catch (Exception e) when (!_interfaceFailed)
             {

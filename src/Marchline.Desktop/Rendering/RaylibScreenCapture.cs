@@ -24,12 +24,12 @@ public sealed class RaylibScreenCapture : IScreenCapture
         _renderer = renderer;
     }
 
-    public byte[]? CapturePng(int width, int height, bool includeInterface) =>
-        CapturePixels(width, height, includeInterface) is { } rgba ? PngEncoder.Encode(rgba, width, height) : null;
+    public byte[]? CapturePng(CaptureSettings settings) =>
+        CapturePixels(settings) is { } rgba ? PngEncoder.Encode(rgba, settings.Width, settings.Height) : null;
 
-    public bool SaveScreenshot(string path, int width, int height, bool includeInterface)
+    public bool SaveScreenshot(string path, CaptureSettings settings)
     {
-        if (CapturePng(width, height, includeInterface) is not { } png)
+        if (CapturePng(settings) is not { } png)
         {
             return false;
         }
@@ -52,9 +52,29 @@ public sealed class RaylibScreenCapture : IScreenCapture
         }
     }
 
-    /// <summary>RGBA bytes, rows from the top of the picture, fully opaque; null when it could not be drawn (logged).</summary>
-    public byte[]? CapturePixels(int width, int height, bool includeInterface)
+    /// <summary>
+    /// How many samples a side each picture pixel gets for the anti-aliasing asked: the smallest k with k x k at least
+    /// the samples, made smaller when the drawing would pass <see cref="MaxSide"/>.
+    /// </summary>
+    public static int SamplesPerSide(CaptureSettings settings)
     {
+        var k = (int)MathF.Ceiling(MathF.Sqrt(settings.ClampedSamples));
+        while (k > 1 && ((long)settings.Width * k > MaxSide || (long)settings.Height * k > MaxSide))
+        {
+            k--;
+        }
+
+        return k;
+    }
+
+    /// <summary>
+    /// RGBA bytes, rows from the top of the picture, fully opaque; null when it could not be drawn (logged). The camera's
+    /// view is drawn with the canvases drawn through that camera and, when asked, the overlays. Anti-aliasing draws
+    /// k x k samples a pixel (see <see cref="SamplesPerSide"/>) and averages them.
+    /// </summary>
+    public byte[]? CapturePixels(CaptureSettings settings)
+    {
+        var (width, height) = (settings.Width, settings.Height);
         if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
         {
             _game.Log.Error($"A capture of {width} x {height} pixels is not possible; each side must be 1 to {MaxSide}.");
@@ -67,40 +87,67 @@ public sealed class RaylibScreenCapture : IScreenCapture
             return null;
         }
 
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(target))
+        var k = SamplesPerSide(settings);
+        var (drawWidth, drawHeight) = (width * k, height * k);
+        var target = RenderTargets.Create(drawWidth, drawHeight, settings.DepthBits);
+        if (!RenderTargets.IsValid(target))
         {
-            _game.Log.Error($"The graphics driver could not make a {width} x {height} picture to draw into.");
+            _game.Log.Error($"The graphics driver could not make a {drawWidth} x {drawHeight} picture to draw into.");
             return null;
         }
 
         var screen = _game.Screen;
         var (oldWidth, oldHeight) = (screen.Width, screen.Height);
+        var camera = settings.Camera.IsAlive() ? settings.Camera : _game.MainCamera;
         try
         {
-            screen.Width = width;
-            screen.Height = height;
-            if (includeInterface)
-            {
-                RebuildLayouts();
-            }
+            screen.Width = drawWidth;
+            screen.Height = drawHeight;
+            RebuildLayouts();
 
             Raylib.BeginTextureMode(target);
-            _renderer.Draw(_game, width, height, includeInterface);
+            _renderer.Draw(_game, drawWidth, drawHeight, camera, settings.IncludeCameraCanvases, settings.IncludeOverlays);
             Raylib.EndTextureMode();
-            return ReadBack(target.Texture, width, height);
+            var rgba = ReadBack(target.Texture, drawWidth, drawHeight);
+            return k == 1 ? rgba : Downsample(rgba, width, height, k);
         }
         finally
         {
             screen.Width = oldWidth;
             screen.Height = oldHeight;
-            if (includeInterface)
-            {
-                RebuildLayouts();
-            }
-
+            RebuildLayouts();
             Raylib.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>Averages each k x k block of a (width k) x (height k) picture into one pixel.</summary>
+    internal static byte[] Downsample(byte[] rgba, int width, int height, int k)
+    {
+        var result = new byte[width * height * 4];
+        var sourceStride = width * k * 4;
+        var count = k * k;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = 0;
+                    for (var sy = 0; sy < k; sy++)
+                    {
+                        var row = (y * k + sy) * sourceStride + x * k * 4 + c;
+                        for (var sx = 0; sx < k; sx++)
+                        {
+                            sum += rgba[row + sx * 4];
+                        }
+                    }
+
+                    result[(y * width + x) * 4 + c] = (byte)((sum + count / 2) / count);
+                }
+            }
+        }
+
+        return result;
     }
 
     /// <summary>OpenGL keeps a render texture's rows bottom first, so they are turned over here.</summary>

@@ -1,4 +1,5 @@
 using Marchline.Engine.Core;
+using Marchline.Engine.Rendering;
 
 namespace Marchline.Engine.Interface;
 
@@ -13,6 +14,16 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution = new(1080f, 1920f);
     public float MatchWidthOrHeight = 0.5f;
     public CanvasRenderMode RenderMode = CanvasRenderMode.Overlay;
+
+    /// <summary>The camera a canvas in <see cref="CanvasRenderMode.Camera"/> mode is drawn through.</summary>
+    public Camera? WorldCamera;
+
+    /// <summary>
+    /// The camera this canvas is drawn through: in camera mode with a live, enabled camera, it is part of that camera's
+    /// picture (drawn with its world, before every overlay, and in captures of that camera). Null: drawn over everything.
+    /// </summary>
+    public Camera? DrawingCamera =>
+        RenderMode == CanvasRenderMode.Camera && WorldCamera.IsAlive() && WorldCamera!.IsActiveAndEnabled ? WorldCamera : null;
 
     /// <summary>Pixels per canvas unit for a frame size; a zero-size frame falls back to the reference size.</summary>
     public static float ScaleFactorFor(Vector2 screen, Vector2 reference, float match)
@@ -52,8 +63,24 @@ public sealed class Canvas : Component
 
     public float ScaleFactor => ScaleFactorFor(PixelRect.Size, ReferenceResolution, MatchWidthOrHeight);
 
-    /// <summary>The canvas in screen pixels: its frame in the window (see <see cref="FrameFor"/>).</summary>
-    public Rect PixelRect => FrameFor(ScreenSize, ReferenceResolution);
+    /// <summary>
+    /// The canvas in screen pixels: its frame in the window (see <see cref="FrameFor"/>), or, drawn through a camera, its
+    /// frame in that camera's rectangle.
+    /// </summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            if (DrawingCamera is not { } camera)
+            {
+                return FrameFor(ScreenSize, ReferenceResolution);
+            }
+
+            var view = camera.PixelRect;
+            var frame = FrameFor(view.Size, ReferenceResolution);
+            return new Rect(view.X + frame.X, view.Y + frame.Y, frame.Width, frame.Height);
+        }
+    }
 
     /// <summary>Size of the canvas in canvas units.</summary>
     public Vector2 Size => PixelRect.Size / ScaleFactor;

@@ -8,7 +8,8 @@ public static class InterfaceRaycaster
     public static InterfaceElement? TopmostAt(GameInstance game, Vector2 screenPoint)
     {
         InterfaceElement? best = null;
-        foreach (var canvas in InterfaceRenderer.RootCanvases(game))
+        // The window's canvases as it draws them: a canvas drawn through another camera than the main one is not seen.
+        foreach (var canvas in InterfaceRenderer.CanvasesSeenBy(game, game.MainCamera, overlays: true))
         {
             // Drawing is clipped to the canvas's frame, so nothing of this canvas shows outside it to be hit.
             if (!canvas.PixelRect.Contains(screenPoint))

@@ -1,25 +1,62 @@
 using Marchline.Engine.Core;
+using Marchline.Engine.Rendering;
 
 namespace Marchline.Engine.Interface;
 
 /// <summary>
-/// Draws the interface in screen pixels: every root canvas by sort order (then creation), and in each the elements in
-/// hierarchy order, parents before children and siblings in order, faded by their canvas groups and clipped by masks
-/// and by the canvas's frame.
+/// Draws the interface in screen pixels: the canvases drawn through the camera, then the overlays, each set by sort
+/// order (then creation), and in each canvas the elements in hierarchy order, parents before children and siblings in
+/// order, faded by their canvas groups and clipped by masks and by the canvas's frame.
 /// Hosts call this after drawing the world.
 /// </summary>
 public static class InterfaceRenderer
 {
-    public static void Draw(GameInstance game, IInterfaceSurface surface)
+    /// <summary>The window's interface: what the main camera shows of it, then every overlay.</summary>
+    public static void Draw(GameInstance game, IInterfaceSurface surface) => Draw(game, surface, game.MainCamera, overlays: true);
+
+    /// <summary>The canvases drawn through <paramref name="camera"/>, then, when asked, the overlay canvases.</summary>
+    public static void Draw(GameInstance game, IInterfaceSurface surface, Camera? camera, bool overlays)
     {
-        foreach (var canvas in RootCanvases(game))
+        foreach (var canvas in CanvasesSeenBy(game, camera, overlays))
         {
-            // Like the level in its camera's frame, a canvas shows only inside its own: what slides in from off the
-            // canvas, or a panel wider than it, stays off the letterbox bars.
-            surface.PushClip(canvas.PixelRect);
-            DrawObject(canvas.GameObject, 1f, surface);
-            surface.PopClip();
+            DrawCanvas(canvas, surface);
         }
+    }
+
+    /// <summary>In drawing order, the canvases a picture of <paramref name="camera"/> shows, with or without the overlays.</summary>
+    public static List<Canvas> CanvasesSeenBy(GameInstance game, Camera? camera, bool overlays)
+    {
+        var canvases = RootCanvases(game);
+        var seen = new List<Canvas>(canvases.Count);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.DrawingCamera is { } through && through == camera)
+            {
+                seen.Add(canvas);
+            }
+        }
+
+        if (overlays)
+        {
+            foreach (var canvas in canvases)
+            {
+                if (canvas.DrawingCamera is null)
+                {
+                    seen.Add(canvas);
+                }
+            }
+        }
+
+        return seen;
+    }
+
+    private static void DrawCanvas(Canvas canvas, IInterfaceSurface surface)
+    {
+        // Like the level in its camera's frame, a canvas shows only inside its own: what slides in from off the
+        // canvas, or a panel wider than it, stays off the letterbox bars.
+        surface.PushClip(canvas.PixelRect);
+        DrawObject(canvas.GameObject, 1f, surface);
+        surface.PopClip();
     }
 
     /// <summary>Active root canvases (not inside another canvas) in drawing order: sort order, then creation.</summary>

@@ -8,8 +8,8 @@ namespace Marchline.Engine.Rendering;
 public interface IScreenCapture
 {
     /// <summary>The PNG bytes, or null when the picture could not be made (the reason is logged).</summary>
-    byte[]? CapturePng(int width, int height, bool includeInterface);
+    byte[]? CapturePng(CaptureSettings settings);
 
     /// <summary>Writes the PNG to a file (its folder is created), replacing one of the same name; false when it failed (logged).</summary>
-    bool SaveScreenshot(string path, int width, int height, bool includeInterface);
+    bool SaveScreenshot(string path, CaptureSettings settings);
 }

@@ -15,6 +15,7 @@ namespace Marchline.Engine.Tests.Desktop;
 /// nested clips, part of a picture and font text, each in its own corner of a 200 x 200 picture. Points are engine
 /// screen pixels, y up.
 /// </summary>
+[Collection("Window")]
 public sealed class SurfaceDrawingTests : IDisposable
 {
     private const int Size = 200;

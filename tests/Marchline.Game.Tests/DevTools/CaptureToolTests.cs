@@ -55,8 +55,8 @@ public sealed class CaptureToolTests : IDisposable
         Press("K");
 
         Assert.Equal(2, _capture.Shots.Count);
-        Assert.Equal((Path.Combine(_host.Game.Data.RootPath, "frame_iphone_20240506_123456789.png"), 1170, 2532), (_capture.Shots[0].Path, _capture.Shots[0].Width, _capture.Shots[0].Height));
-        Assert.Equal((Path.Combine(_host.Game.Data.RootPath, "frame_ipad_20240506_123456789.png"), 2048, 2732), (_capture.Shots[1].Path, _capture.Shots[1].Width, _capture.Shots[1].Height));
+        Assert.Equal((Path.Combine(_host.Game.Data.RootPath, "frame_iphone_20240506_123456789.png"), 1170, 2532), (_capture.Shots[0].Path, _capture.Shots[0].Settings.Width, _capture.Shots[0].Settings.Height));
+        Assert.Equal((Path.Combine(_host.Game.Data.RootPath, "frame_ipad_20240506_123456789.png"), 2048, 2732), (_capture.Shots[1].Path, _capture.Shots[1].Settings.Width, _capture.Shots[1].Settings.Height));
         Assert.Equal(2, _host.Game.Log.Count("Saved screenshot: " + _host.Game.Data.RootPath));
         Assert.False(tool.IsCapturing);
     }
@@ -78,7 +78,7 @@ public sealed class CaptureToolTests : IDisposable
     }
 
     [Fact]
-    public void An_overlay_canvas_is_drawn_through_the_camera_and_is_an_overlay_again_afterwards()
+    public void The_interface_canvas_alone_is_drawn_through_the_capture_camera_and_is_an_overlay_again_afterwards()
     {
         var canvas = NewCanvas(CanvasRenderMode.Overlay);
         var tool = _host.Game.CreateObject("Shots").AddComponent<MultiResScreenshot>();
@@ -86,8 +86,25 @@ public sealed class CaptureToolTests : IDisposable
         tool.CaptureNow("frame");
         _host.Step();
 
-        Assert.All(_capture.Shots, s => Assert.Equal((true, CanvasRenderMode.Camera), (s.WithInterface, s.CanvasMode)));
-        Assert.Equal(CanvasRenderMode.Overlay, canvas.RenderMode);
+        // Through the camera it is part of the camera's picture; the other overlays (console, curtain) are left out.
+        var camera = _host.Game.MainCamera;
+        Assert.All(_capture.Shots, s => Assert.Equal((CanvasRenderMode.Camera, camera, camera, false), (s.CanvasMode, s.CanvasCamera, s.Settings.Camera, s.Settings.IncludeOverlays)));
+        Assert.Equal((CanvasRenderMode.Overlay, (Camera?)null), (canvas.RenderMode, canvas.WorldCamera));
+    }
+
+    [Fact]
+    public void A_canvas_already_drawn_through_a_camera_keeps_its_mode_and_camera()
+    {
+        var other = _host.Game.CreateObject("Other camera").AddComponent<Camera>();
+        var canvas = NewCanvas(CanvasRenderMode.Camera);
+        canvas.WorldCamera = other;
+        var tool = _host.Game.CreateObject("Shots").AddComponent<MultiResScreenshot>();
+        tool.uiCanvas = canvas;
+        tool.CaptureNow("frame");
+        _host.Step();
+
+        Assert.All(_capture.Shots, s => Assert.Equal((CanvasRenderMode.Camera, other), (s.CanvasMode, s.CanvasCamera)));
+        Assert.Same(other, canvas.WorldCamera);
     }
 
     [Fact]
@@ -100,7 +117,7 @@ public sealed class CaptureToolTests : IDisposable
         tool.CaptureNow("frame");
         _host.Step();
 
-        Assert.All(_capture.Shots, s => Assert.Equal((false, CanvasRenderMode.Overlay), (s.WithInterface, s.CanvasMode)));
+        Assert.All(_capture.Shots, s => Assert.Equal((false, CanvasRenderMode.Overlay, (Camera?)null), (s.Settings.IncludeOverlays, s.CanvasMode, s.CanvasCamera)));
     }
 
     [Fact]
@@ -143,46 +160,38 @@ public sealed class CaptureToolTests : IDisposable
         Assert.False(tool.IsCapturing);
     }
 
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(-3, 1)]
-    [InlineData(4, 4)]
-    [InlineData(16, 8)]
-    public void Anti_aliasing_samples_stay_from_1_to_8(int msaa, int samples)
+    [Fact]
+    public void Each_shot_renders_the_chosen_camera_with_the_chosen_anti_aliasing_and_depth()
     {
+        var chosen = _host.Game.CreateObject("Store camera").AddComponent<Camera>();
         var tool = _host.Game.CreateObject("Shots").AddComponent<MultiResScreenshot>();
-        tool.msaa = msaa;
-        Assert.Equal(samples, tool.Samples);
+        tool.captureCamera = chosen;
+        tool.msaa = 4;
+        tool.depthBuffer = 0;
+        tool.CaptureNow("frame");
+        _host.Step();
+
+        Assert.Equal(2, _capture.Shots.Count);
+        Assert.All(_capture.Shots, s => Assert.Equal((chosen, 4, 0), (s.Settings.Camera, s.Settings.Samples, s.Settings.DepthBits)));
     }
 
     [Fact]
-    public void F12_writes_the_camera_view_at_screen_size_into_the_screenshots_folder_named_to_the_second()
+    public void F12_writes_the_camera_view_at_screen_size_into_the_screenshots_folder_of_the_data_folder_named_to_the_second()
     {
-        var folder = Directory.CreateTempSubdirectory("marchline-shots-").FullName;
-        var previous = Environment.CurrentDirectory;
-        Environment.CurrentDirectory = folder;
-        try
-        {
-            _host.Game.CreateObject("Taker").AddComponent<ScreenshotTaker>();
-            Press("F12");
-            Press("F12");
+        _host.Game.CreateObject("Taker").AddComponent<ScreenshotTaker>();
+        Press("F12");
+        Press("F12");
 
-            var path = Path.Combine("Screenshots", "screenshot_20240506_123456.png");
-            Assert.Equal(2, _host.Game.Log.Count("[ScreenshotTaker] Screenshot saved to: " + path));
-            Assert.Equal(FakeCapture.Png, File.ReadAllBytes(Path.Combine(folder, path)));
-            Assert.All(_capture.Shots, s => Assert.Equal((540, 960, false), (s.Width, s.Height, s.WithInterface)));
+        var path = Path.Combine(_host.Game.Data.RootPath, "Screenshots", "screenshot_20240506_123456.png");
+        Assert.Equal(2, _host.Game.Log.Count("[ScreenshotTaker] Screenshot saved to: " + path));
+        Assert.Equal(FakeCapture.Png, File.ReadAllBytes(path));
+        Assert.All(_capture.Shots, s => Assert.Equal((540, 960, false, _host.Game.MainCamera), (s.Settings.Width, s.Settings.Height, s.Settings.IncludeOverlays, s.Settings.Camera)));
 
-            // A file where the folder should be: the failure is logged, nothing throws.
-            Directory.Delete(Path.Combine(folder, "Screenshots"), recursive: true);
-            File.WriteAllText(Path.Combine(folder, "Screenshots"), "");
-            Press("F12");
-            Assert.Single(_host.Game.Log.Recent, e => e.Level == LogLevel.Error && e.Message.StartsWith("[ScreenshotTaker] Failed to save screenshot: ", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Environment.CurrentDirectory = previous;
-            Directory.Delete(folder, recursive: true);
-        }
+        // A file where the folder should be: the failure is logged, nothing throws.
+        Directory.Delete(Path.Combine(_host.Game.Data.RootPath, "Screenshots"), recursive: true);
+        File.WriteAllText(Path.Combine(_host.Game.Data.RootPath, "Screenshots"), "");
+        Press("F12");
+        Assert.Single(_host.Game.Log.Recent, e => e.Level == LogLevel.Error && e.Message.StartsWith("[ScreenshotTaker] Failed to save screenshot: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -223,21 +232,21 @@ public sealed class CaptureToolTests : IDisposable
     {
         public static readonly byte[] Png = { 0x89, 0x50, 0x4E, 0x47 };
 
-        public List<(string Path, int Width, int Height, bool WithInterface, CanvasRenderMode CanvasMode)> Shots { get; } = new();
+        public List<(string Path, CaptureSettings Settings, CanvasRenderMode CanvasMode, Camera? CanvasCamera)> Shots { get; } = new();
 
         public Canvas? Canvas { get; set; }
 
         public bool Succeeds { get; set; } = true;
 
-        public byte[]? CapturePng(int width, int height, bool includeInterface)
+        public byte[]? CapturePng(CaptureSettings settings)
         {
-            Shots.Add(("", width, height, includeInterface, Canvas?.RenderMode ?? CanvasRenderMode.Overlay));
+            Shots.Add(("", settings, Canvas?.RenderMode ?? CanvasRenderMode.Overlay, Canvas?.WorldCamera));
             return Png;
         }
 
-        public bool SaveScreenshot(string path, int width, int height, bool includeInterface)
+        public bool SaveScreenshot(string path, CaptureSettings settings)
         {
-            Shots.Add((path, width, height, includeInterface, Canvas?.RenderMode ?? CanvasRenderMode.Overlay));
+            Shots.Add((path, settings, Canvas?.RenderMode ?? CanvasRenderMode.Overlay, Canvas?.WorldCamera));
             return Succeeds;
         }
     }

@@ -109,7 +109,31 @@ public sealed class DebugConsoleTests : IDisposable
         _host.Step();
         Assert.Equal(_host.Game.Scenes.BuildList[1], _host.Game.Scenes.ActiveScene!.Name);
         Assert.Same(_console, DebugUtility.Instance);
-        Assert.Equal(CanvasRenderMode.Camera, _console.GetComponent<Canvas>()!.RenderMode);
+    }
+
+    [Fact]
+    public void A_console_drawn_through_a_camera_follows_each_new_scene_s_camera_and_stays_over_everything_as_an_overlay()
+    {
+        var canvas = _console.GetComponent<Canvas>()!;
+        Assert.Equal(CanvasRenderMode.Overlay, canvas.RenderMode);
+        canvas.RenderMode = CanvasRenderMode.Camera;
+
+        _host.LoadScene("Level01");
+        _host.Step();
+        var camera = _host.Game.MainCamera!;
+        Assert.Same(camera, canvas.DrawingCamera);
+        Assert.Contains(canvas, InterfaceRenderer.CanvasesSeenBy(_host.Game, camera, overlays: false));
+
+        // The next scene's camera takes over; the console is never left on the destroyed one (drawn as an overlay).
+        _host.LoadScene("Level02");
+        _host.Step();
+        Assert.NotSame(camera, _host.Game.MainCamera);
+        Assert.Same(_host.Game.MainCamera, canvas.DrawingCamera);
+
+        // As an overlay it is drawn after every canvas seen through the camera, and after the level's own overlays.
+        canvas.RenderMode = CanvasRenderMode.Overlay;
+        Assert.Same(canvas, InterfaceRenderer.CanvasesSeenBy(_host.Game, _host.Game.MainCamera, overlays: true).Last());
+        Assert.DoesNotContain(canvas, InterfaceRenderer.CanvasesSeenBy(_host.Game, _host.Game.MainCamera, overlays: false));
     }
 
     [Fact]

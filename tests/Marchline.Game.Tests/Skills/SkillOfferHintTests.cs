@@ -109,6 +109,32 @@ public sealed class SkillOfferHintTests : IDisposable
         SkillOffer.ConfirmFirstCard(host);
     }
 
+    [Fact]
+    public void The_hazard_labels_read_clearly_against_the_offer_s_background()
+    {
+        using var host = new HeadlessHost(dataDirectory: _data);
+        host.LoadScene("Level01");
+        host.Step();
+        var background = host.Find("SkillPanel")!.GetComponent<Image>()!.Color;
+        var labels = host.Game.FindAll<InfoIconPanel>(includeInactive: true)
+            .Where(i => i.Transform.Parent?.GameObject.Name is "EnemyPanel" or "EnvironmentPanel")
+            .Select(i => i.Transform.Find("Label")!.GameObject.GetComponent<Text>()!)
+            .ToList();
+
+        Assert.Equal(10, labels.Count);
+        Assert.All(labels, label => Assert.True(Contrast(label.Color, background) >= 4.5f, $"'{label.Content}' has a contrast of {Contrast(label.Color, background):F1}"));
+        Assert.All(labels, label => Assert.True(label.FontSize >= 30, $"'{label.Content}' is set at {label.FontSize}"));
+    }
+
+    /// <summary>The contrast ratio of two opaque colours, 1 (none) to 21 (black on white).</summary>
+    private static float Contrast(Marchline.Engine.Rendering.Color a, Marchline.Engine.Rendering.Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Marchline.Engine.Rendering.Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        var (light, dark) = (MathF.Max(Luminance(a), Luminance(b)), MathF.Min(Luminance(a), Luminance(b)));
+        return (light + 0.05f) / (dark + 0.05f);
+    }
+
     private static string Words(string icon) => icon switch
     {
         "FogIcon" => "fog",

@@ -196,9 +196,11 @@ public class DebugUtility : Component
 
     public void SetCameraForCanvas(Scene scene, SceneLoadMode mode)
     {
-        if (Game.MainCamera is not null && GetComponent<Canvas>() is { } canvas)
+        // The console outlives every scene: a canvas drawn through a camera must follow each scene's own, or it would
+        // be left on a destroyed one and fall back to drawing as an overlay.
+        if (Game.MainCamera is { } camera && GetComponent<Canvas>() is { } canvas)
         {
-            canvas.RenderMode = CanvasRenderMode.Camera;
+            canvas.WorldCamera = camera;
         }
     }
 

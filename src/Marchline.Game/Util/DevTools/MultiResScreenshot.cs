@@ -27,9 +27,6 @@ public class MultiResScreenshot : Component
 
     public bool IsCapturing => _isCapturing;
 
-    /// <summary>Anti-aliasing samples a capture asks for, 1 to 8.</summary>
-    public int Samples => Math.Clamp(msaa, 1, 8);
-
     /// <summary>The file name of one shot: base, suffix, local time to the millisecond.</summary>
     public static string FileNameFor(string baseFilename, string suffix, DateTime time) =>
         baseFilename + suffix + "_" + time.ToString("yyyyMMdd_HHmmssfff", CultureInfo.InvariantCulture) + ".png";
@@ -70,11 +67,15 @@ public class MultiResScreenshot : Component
             yield break;
         }
 
+        // The interface canvas goes into the pictures by being drawn through the capture camera; the other overlays
+        // (the console, the curtain) stay out.
         var canvas = includeUI && uiCanvas.IsAlive() ? uiCanvas : null;
         var previousMode = canvas?.RenderMode ?? CanvasRenderMode.Overlay;
+        var previousCamera = canvas?.WorldCamera;
         if (canvas is not null && previousMode == CanvasRenderMode.Overlay)
         {
             canvas.RenderMode = CanvasRenderMode.Camera;
+            canvas.WorldCamera = camera;
         }
 
         RebuildLayout(canvas);
@@ -84,7 +85,7 @@ public class MultiResScreenshot : Component
         {
             foreach (var shot in outputs ?? Array.Empty<Shot>())
             {
-                WriteShot(baseFilename, shot);
+                WriteShot(baseFilename, shot, camera);
             }
         }
         finally
@@ -92,6 +93,7 @@ public class MultiResScreenshot : Component
             if (canvas is not null)
             {
                 canvas.RenderMode = previousMode;
+                canvas.WorldCamera = previousCamera;
                 RebuildLayout(canvas);
             }
 
@@ -99,7 +101,7 @@ public class MultiResScreenshot : Component
         }
     }
 
-    private void WriteShot(string baseFilename, Shot shot)
+    private void WriteShot(string baseFilename, Shot shot, Camera camera)
     {
         var name = FileNameFor(baseFilename, shot.filenameSuffix, LocalClock.Now());
         if (Game.Capture is not { } capture)
@@ -109,7 +111,14 @@ public class MultiResScreenshot : Component
         }
 
         var path = Game.Data.PathOf(name);
-        if (capture.SaveScreenshot(path, shot.width, shot.height, includeUI && uiCanvas.IsAlive()))
+        var settings = new CaptureSettings(shot.width, shot.height)
+        {
+            Camera = camera,
+            Samples = msaa,
+            DepthBits = depthBuffer,
+            IncludeOverlays = false,
+        };
+        if (capture.SaveScreenshot(path, settings))
         {
             Game.Log.Info("Saved screenshot: " + path);
         }

@@ -8,7 +8,9 @@ namespace Marchline.Game.Util.DevTools;
 
 /// <summary>
 /// On F12, renders the camera's view (no interface) at the screen's size at the end of the frame and writes it into
-/// "Screenshots" under the working folder, named to the second. Every press captures; a write failure is logged.
+/// "Screenshots" in the data folder, named to the second. Every press captures; a write failure is logged. The data
+/// folder, not the working folder: an installed game's working folder is often not writable, and a game started from
+/// different folders would scatter its pictures.
 /// </summary>
 public class ScreenshotTaker : Component
 {
@@ -16,6 +18,7 @@ public class ScreenshotTaker : Component
 
     public Camera? targetCamera;
 
+    /// <summary>The file's place in the data folder: "Screenshots" and the local time to the second.</summary>
     public static string PathFor(DateTime time) =>
         Path.Combine(Folder, string.Format(CultureInfo.InvariantCulture, "screenshot_{0:yyyyMMdd_HHmmss}.png", time));
 
@@ -37,6 +40,12 @@ public class ScreenshotTaker : Component
 
     public IEnumerator CaptureFromCamera()
     {
+        // Kept across scenes, the tool outlives the camera it started with: it then takes the scene's main camera.
+        if (!targetCamera.IsAlive())
+        {
+            targetCamera = Game.MainCamera;
+        }
+
         if (!targetCamera.IsAlive())
         {
             Game.Log.Error("[ScreenshotTaker] Target camera is null!");
@@ -52,7 +61,7 @@ public class ScreenshotTaker : Component
             yield break;
         }
 
-        var png = capture.CapturePng(Game.Screen.Width, Game.Screen.Height, includeInterface: false);
+        var png = capture.CapturePng(new CaptureSettings(Game.Screen.Width, Game.Screen.Height) { Camera = targetCamera, IncludeOverlays = false });
         if (png is null)
         {
             yield break;
@@ -60,7 +69,8 @@ public class ScreenshotTaker : Component
 
         try
         {
-            Directory.CreateDirectory(Folder);
+            path = Game.Data.PathOf(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, png);
             Game.Log.Info("[ScreenshotTaker] Screenshot saved to: " + path);
         }
