@@ -87,12 +87,12 @@ public sealed class PoolLevelContentTests
             Assert.True(apart, $"{level}: the egg box {center}±{half} reaches under the {name} {rect}");
         }
 
-        var pens = Pens(game);
-        var spikes = FixedSpikes(game).Select(s => s.Transform.Position2).ToList();
+        var pens = LevelLayout.Pens(game);
+        var spikes = LevelLayout.FixedSpikes(game).Select(s => s.Transform.Position2).ToList();
         for (var i = 0; i < 300; i++)
         {
             var egg = spawner.GetRandomPosition().XY();
-            Assert.Null(game.Physics.OverlapCircle(egg, EggReach + 0.02f, LayerMask.FromLayers(LevelAutoplayer.WallLayer)));
+            Assert.Null(game.Physics.OverlapCircle(egg, EggReach + 0.02f, LayerMask.FromLayers(LevelLayout.WallLayer)));
             Assert.DoesNotContain(pens, pen => egg.X > pen.Min.X - EggReach && egg.X < pen.Max.X + EggReach && egg.Y > pen.Min.Y - EggReach && egg.Y < pen.Max.Y + EggReach);
             Assert.DoesNotContain(spikes, spike => Vector2.Distance(spike, egg) < 0.3f + EggReach);
         }
@@ -196,7 +196,7 @@ public sealed class PoolLevelContentTests
         Add<SpikeWaveManager>("spike rush");
         Add<WindController>("wind");
         Add<FogMaskController>("fog");
-        if (FixedSpikes(game).Any(s => s.GetComponent<GroundSpike>() is null))
+        if (LevelLayout.FixedSpikes(game).Any(s => s.GetComponent<GroundSpike>() is null))
         {
             kinds.Add("spikes");
         }
@@ -238,7 +238,7 @@ public sealed class PoolLevelContentTests
     /// <summary>Two walls with a gap between them narrower than an ant column is comfortable in.</summary>
     private static bool HasNarrowGap(GameInstance game)
     {
-        var walls = game.FindAll<Marchline.Engine.Physics.Collider>().Where(c => c.Layer == LevelAutoplayer.WallLayer && c.GetComponent<DoorOpener>() is null).Select(c => c.Bounds).ToList();
+        var walls = game.FindAll<Marchline.Engine.Physics.Collider>().Where(c => c.Layer == LevelLayout.WallLayer && c.GetComponent<DoorOpener>() is null).Select(c => c.Bounds).ToList();
         for (var i = 0; i < walls.Count; i++)
         {
             for (var j = i + 1; j < walls.Count; j++)
@@ -255,18 +255,4 @@ public sealed class PoolLevelContentTests
 
         return false;
     }
-
-    private static List<Spike> FixedSpikes(GameInstance game)
-    {
-        var pooled = game.FindAll<SpikeWaveManager>(includeInactive: true).SelectMany(m => m.Pool).ToHashSet();
-        var pool = game.FindAll<SpikeWaveManager>(includeInactive: true).Select(m => m.PoolParent).ToHashSet();
-        return game.FindAll<Spike>(includeInactive: true).Where(s => !pooled.Contains(s.GameObject) && !pool.Contains(s.Transform.Parent)).ToList();
-    }
-
-    /// <summary>Each pen's outline: the fences grouped by the object that holds them.</summary>
-    private static List<(Vector2 Min, Vector2 Max)> Pens(GameInstance game) => game.FindAll<Marchline.Engine.Physics.Collider>()
-        .Where(c => c.Layer == LevelAutoplayer.FenceLayer)
-        .GroupBy(c => c.Transform.Parent)
-        .Select(pen => (new Vector2(pen.Min(c => c.Bounds.Min.X), pen.Min(c => c.Bounds.Min.Y)), new Vector2(pen.Max(c => c.Bounds.Max.X), pen.Max(c => c.Bounds.Max.Y))))
-        .ToList();
 }

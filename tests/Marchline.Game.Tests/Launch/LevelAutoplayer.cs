@@ -20,9 +20,6 @@ namespace Marchline.Game.Tests.Launch;
 /// </summary>
 public sealed class LevelAutoplayer
 {
-    public const int WallLayer = 6;
-    public const int FenceLayer = 14;
-
     private const float Cell = 0.1f;
     // Wide of the walls where there is room (the ant overshoots the end of a slow stroke at a corner), close where there is not.
     private static readonly float[] WallClearances = [0.42f, 0.28f];
@@ -34,12 +31,12 @@ public sealed class LevelAutoplayer
     private static readonly Vector2 Origin = new(-2.5f, -4.7f);
     private static readonly int Width = (int)MathF.Round(5f / Cell) + 1;
     private static readonly int Height = (int)MathF.Round(9.4f / Cell) + 1;
-    private static readonly LayerMask Walls = LayerMask.FromLayers(WallLayer);
+    private static readonly LayerMask Walls = LayerMask.FromLayers(LevelLayout.WallLayer);
 
     private readonly HeadlessHost _host;
     private readonly Random _random;
     private readonly bool[]?[] _walls = new bool[]?[2];
-    private bool[]? _staticSoft;
+    private bool[]? _fixedHazards;
     private bool _hasDoor;
     private bool _escaping;
 
@@ -408,10 +405,10 @@ public sealed class LevelAutoplayer
             return (hard, soft);
         }
 
-        _staticSoft ??= StaticHazards();
+        _fixedHazards ??= StaticHazards();
         for (var i = 0; i < hard.Length; i++)
         {
-            hard[i] |= _staticSoft[i];
+            hard[i] |= _fixedHazards[i];
         }
 
         foreach (var rush in Game.FindAll<SpikeWaveManager>())
@@ -447,16 +444,14 @@ public sealed class LevelAutoplayer
     private bool[] StaticHazards()
     {
         var blocked = new bool[Width * Height];
-        var fences = Game.FindAll<BoxCollider>().Where(c => c.Layer == FenceLayer).GroupBy(c => c.Transform.Parent);
-        foreach (var pen in fences)
+        foreach (var (penMin, penMax) in LevelLayout.Pens(Game))
         {
-            var min = new Vector2(pen.Min(c => c.Bounds.Min.X), pen.Min(c => c.Bounds.Min.Y)) - new Vector2(PenClearance);
-            var max = new Vector2(pen.Max(c => c.Bounds.Max.X), pen.Max(c => c.Bounds.Max.Y)) + new Vector2(PenClearance);
+            var min = penMin - new Vector2(PenClearance);
+            var max = penMax + new Vector2(PenClearance);
             Mark(blocked, p => p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y);
         }
 
-        var pooled = Game.FindAll<SpikeWaveManager>().SelectMany(m => m.Pool).ToHashSet();
-        foreach (var spike in Game.FindAll<Spike>(includeInactive: true).Where(s => !pooled.Contains(s.GameObject)))
+        foreach (var spike in LevelLayout.FixedSpikes(Game))
         {
             var at = spike.Transform.Position2;
             Mark(blocked, p => Vector2.Distance(p, at) < SpikeClearance);
