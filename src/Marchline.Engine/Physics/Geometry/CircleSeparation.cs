@@ -47,7 +47,7 @@ public readonly record struct CircleSeparation(Vector2 Normal, float Gap)
             return new CircleSeparation(normals[face], deepest - radius);
         }
 
-        var best = Nearest(shape, center, vertices.Length, out _);
+        var best = ShapeTests.ClosestOnOutline(shape, center, vertices.Length, out _);
         return Away(center - best, normals[face], radius);
     }
 
@@ -59,33 +59,11 @@ public readonly record struct CircleSeparation(Vector2 Normal, float Gap)
             return Away(center - single, Vector2.UnitY, radius);
         }
 
-        var best = Nearest(shape, center, shape.SegmentCount, out var segment);
+        var best = ShapeTests.ClosestOnOutline(shape, center, shape.SegmentCount, out var segment);
         shape.GetSegment(segment, out var a, out var b);
         var side = PerpRight(b - a);
         var fallback = side == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(side);
         return Away(center - best, fallback, radius);
-    }
-
-    /// <summary>The outline point nearest the centre and the segment it lies on.</summary>
-    private static Vector2 Nearest(Shape shape, Vector2 center, int segments, out int segment)
-    {
-        var best = center;
-        var bestDistance = float.PositiveInfinity;
-        segment = 0;
-        for (var i = 0; i < segments; i++)
-        {
-            shape.GetSegment(i, out var a, out var b);
-            var candidate = ClosestPointOnSegment(a, b, center);
-            var distance = Vector2.DistanceSquared(candidate, center);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = candidate;
-                segment = i;
-            }
-        }
-
-        return best;
     }
 
     /// <summary>Along the offset from the shape to the centre; a centre exactly on the shape takes the fallback.</summary>

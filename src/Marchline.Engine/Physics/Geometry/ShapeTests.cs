@@ -109,9 +109,9 @@ public static class ShapeTests
             case ShapeKind.Polygon when PolygonOverlapsCircle(shape.Vertices, shape.Normals, point, 0f):
                 return point;
             case ShapeKind.Polygon:
-                return ClosestOnOutline(shape, point, shape.VertexCount);
+                return ClosestOnOutline(shape, point, shape.VertexCount, out _);
             default:
-                return ClosestOnOutline(shape, point, shape.SegmentCount);
+                return ClosestOnOutline(shape, point, shape.SegmentCount, out _);
         }
     }
 
@@ -232,10 +232,12 @@ public static class ShapeTests
         return line >= min && line <= max;
     }
 
-    private static Vector2 ClosestOnOutline(Shape shape, Vector2 point, int segments)
+    /// <summary>The outline point nearest the given point, over the first segments of the shape, and the segment it lies on.</summary>
+    internal static Vector2 ClosestOnOutline(Shape shape, Vector2 point, int segments, out int segment)
     {
         var best = shape.VertexCount > 0 ? shape.Vertices[0] : point;
         var bestDistance = float.PositiveInfinity;
+        segment = 0;
         for (var i = 0; i < segments; i++)
         {
             shape.GetSegment(i, out var a, out var b);
@@ -245,6 +247,7 @@ public static class ShapeTests
             {
                 bestDistance = distance;
                 best = candidate;
+                segment = i;
             }
         }
 
