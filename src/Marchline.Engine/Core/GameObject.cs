@@ -30,7 +30,21 @@ public sealed class GameObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            }
+
+            if (_layer != value)
+            {
+                _layer = value;
+
+                // The broad phase sorts colliders by layer, so a query right after the change already sees it.
+                Game.Physics.OnLayerChanged(this);
+            }
+        }
     }
 
     public Transform Transform { get; }

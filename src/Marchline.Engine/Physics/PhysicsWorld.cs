@@ -93,13 +93,12 @@ public sealed class PhysicsWorld
     public Collider? OverlapCircle(Vector2 center, float radius, LayerMask? mask = null)
     {
         radius = MathF.Max(0f, radius);
-        var bits = Bits(mask);
-        Gather(Aabb.FromCircle(center, radius));
+        Gather(Aabb.FromCircle(center, radius), Bits(mask));
         Collider? first = null;
         foreach (var id in _candidates)
         {
             var collider = _byProxy[id]!;
-            if (InMask(collider, bits) && IsEarlier(collider, first) && ShapeTests.OverlapsCircle(collider.Shape, center, radius))
+            if (IsEarlier(collider, first) && ShapeTests.OverlapsCircle(collider.Shape, center, radius))
             {
                 first = collider;
             }
@@ -113,11 +112,11 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         radius = MathF.Max(0f, radius);
-        Gather(Aabb.FromCircle(center, radius));
+        Gather(Aabb.FromCircle(center, radius), mask.Value);
         foreach (var id in _candidates)
         {
             var collider = _byProxy[id]!;
-            if (InMask(collider, mask.Value) && ShapeTests.OverlapsCircle(collider.Shape, center, radius))
+            if (ShapeTests.OverlapsCircle(collider.Shape, center, radius))
             {
                 results.Add(collider);
             }
@@ -134,12 +133,12 @@ public sealed class PhysicsWorld
         var bits = Bits(mask);
         Span<Vector2> vertices = stackalloc Vector2[4];
         Span<Vector2> normals = stackalloc Vector2[4];
-        Gather(QueryBox(center, size, angle, vertices, normals));
+        Gather(QueryBox(center, size, angle, vertices, normals), bits);
         Collider? first = null;
         foreach (var id in _candidates)
         {
             var collider = _byProxy[id]!;
-            if (InMask(collider, bits) && IsEarlier(collider, first) && ShapeTests.OverlapsConvex(collider.Shape, vertices, normals))
+            if (IsEarlier(collider, first) && ShapeTests.OverlapsConvex(collider.Shape, vertices, normals))
             {
                 first = collider;
             }
@@ -153,11 +152,11 @@ public sealed class PhysicsWorld
         results.Clear();
         Span<Vector2> vertices = stackalloc Vector2[4];
         Span<Vector2> normals = stackalloc Vector2[4];
-        Gather(QueryBox(center, size, angle, vertices, normals));
+        Gather(QueryBox(center, size, angle, vertices, normals), mask.Value);
         foreach (var id in _candidates)
         {
             var collider = _byProxy[id]!;
-            if (InMask(collider, mask.Value) && ShapeTests.OverlapsConvex(collider.Shape, vertices, normals))
+            if (ShapeTests.OverlapsConvex(collider.Shape, vertices, normals))
             {
                 results.Add(collider);
             }
@@ -195,11 +194,13 @@ public sealed class PhysicsWorld
 
         SyncMoved();
         _candidates.Clear();
-        _hash.QuerySwept(origin, unit, distance, 0f, _candidates);
+        _hash.QuerySwept(origin, unit, distance, 0f, mask.Value, _candidates);
+        var along = ShapeAlong(unit);
+        var inverse = ShapeTests.Inverse(along);
         foreach (var id in _candidates)
         {
             var collider = _byProxy[id]!;
-            if (InMask(collider, mask.Value) && ShapeTests.Cast(collider.Shape, origin, 0f, unit, distance, out var hit))
+            if (ShapeTests.CastAlong(collider.Shape, origin, 0f, along, inverse, distance, out var hit))
             {
                 results.Add(new RaycastHit(collider, hit.Point, hit.Normal, hit.Distance));
             }
@@ -333,6 +334,19 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Called by an object whose layer changed: its colliders move to that layer in the broad phase at once.</summary>
+    internal void OnLayerChanged(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsRegistered: true } collider)
+            {
+                _hash.SetLayer(collider.ProxyId, collider.Layer);
+            }
+        }
+    }
+
     internal void MarkMoved(Collider collider)
     {
         if (collider.IsRegistered && !collider.Dirty)
@@ -395,11 +409,11 @@ public sealed class PhysicsWorld
 
     // ---- Internals of queries ----
 
-    private void Gather(in Aabb area)
+    private void Gather(in Aabb area, int layers = -1)
     {
         SyncMoved();
         _candidates.Clear();
-        _hash.Query(area, _candidates);
+        _hash.Query(area, layers, _candidates);
     }
 
     private RaycastHit Cast(Vector2 origin, float radius, Vector2 direction, float distance, int bits)
@@ -413,14 +427,16 @@ public sealed class PhysicsWorld
         Collider? nearest = null;
         ShapeHit best = default;
         var reach = distance;
-        var walk = _hash.BeginWalk(origin, unit, distance, radius);
+        var along = ShapeAlong(unit);
+        var inverse = ShapeTests.Inverse(along);
+        var walk = _hash.BeginWalk(origin, unit, distance, radius, bits);
         _candidates.Clear();
         while (_hash.Step(ref walk, _candidates))
         {
             foreach (var id in _candidates)
             {
                 var collider = _byProxy[id]!;
-                if (!InMask(collider, bits) || !ShapeTests.Cast(collider.Shape, origin, radius, unit, reach, out var hit))
+                if (!ShapeTests.CastAlong(collider.Shape, origin, radius, along, inverse, reach, out var hit))
                 {
                     continue;
                 }
@@ -445,6 +461,12 @@ public sealed class PhysicsWorld
 
         return nearest is null ? default : new RaycastHit(nearest, best.Point, best.Normal, best.Distance);
     }
+
+    /// <summary>
+    /// The direction the shape tests use: the unit vector made a unit vector once more, exactly as a single shape cast
+    /// does with its direction, so a query answers to the last bit what casting at each collider would.
+    /// </summary>
+    private static Vector2 ShapeAlong(Vector2 unit) => unit / MathF.Sqrt(unit.LengthSquared());
 
     private float CastMargin(float reached) => 0.01f * _hash.CellSize + 1e-5f * MathF.Abs(reached);
 
@@ -476,8 +498,6 @@ public sealed class PhysicsWorld
     }
 
     private static int Bits(LayerMask? mask) => (mask ?? LayerMask.Everything).Value;
-
-    private static bool InMask(Collider collider, int bits) => (bits & (1 << collider.Layer)) != 0;
 
     private static bool IsEarlier(Collider collider, Collider? than) => than is null || collider.CreationOrder < than.CreationOrder;
 
@@ -592,12 +612,6 @@ public sealed class PhysicsWorld
     {
         _currentPairs.Clear();
         _entered.Clear();
-
-        // Layers are read live, so the broad phase learns of a changed layer here, before it sorts by them.
-        foreach (var collider in _colliders)
-        {
-            _hash.SetLayer(collider.ProxyId, collider.Layer);
-        }
 
         for (var i = 0; i < _colliders.Count; i++)
         {

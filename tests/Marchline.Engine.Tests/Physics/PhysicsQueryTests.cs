@@ -196,9 +196,14 @@ public class PhysicsQueryTests
     public void A_layer_change_counts_at_once()
     {
         var rock = _scene.World.OverlapPoint(new Vector2(-2.9f, 0f))!;
+        var before = 1 << rock.Layer;
         rock.GameObject.Layer = Walls;
 
+        // No physics step between: the queries, the casts' walk included, see the new layer and not the old.
         Assert.Same(rock, _scene.World.OverlapPoint(new Vector2(-2.9f, 0f), 1 << Walls));
+        Assert.Null(_scene.World.OverlapPoint(new Vector2(-2.9f, 0f), before));
+        Assert.Same(rock, _scene.World.RayCast(new Vector2(-6f, 0f), Vector2.UnitX, 10f, 1 << Walls).Collider);
+        Assert.Null(_scene.World.CircleCast(new Vector2(-6f, 0f), 0.1f, Vector2.UnitX, 5f, before).Collider);
     }
 
     [Fact]

@@ -5,13 +5,20 @@ namespace Marchline.Engine.Physics;
 /// Queries return every item whose bounds meet the query region, each once, in no particular order. Items wider
 /// than <see cref="MaxCellsPerItem"/> cells are kept in a side list that every query checks. Each item has a layer,
 /// and a cell keeps its items apart by layer, so a query for some layers never reads the items of the others: a
-/// crowd of things that ignore one another costs nothing to skip.
+/// crowd of things that ignore one another costs nothing to skip. The cells around the first item placed (a square of
+/// <see cref="WindowSide"/> cells a side, more than a level's arena) are read straight from an array; only cells beyond
+/// it are looked up by their coordinates.
 /// </summary>
 public sealed class SpatialHash
 {
     public const int MaxCellsPerItem = 256;
 
+    public const int WindowSide = 128;
+
     private readonly Dictionary<long, CellItems> _cells = new();
+    private CellItems?[]? _window;
+    private int _windowX;
+    private int _windowY;
     private readonly List<int> _oversized = new();
     private readonly Stack<int> _free = new();
     private Item[] _items = new Item[64];
@@ -123,7 +130,7 @@ public sealed class SpatialHash
         {
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
-                if (_cells.TryGetValue(Key(x, y), out var cell))
+                if (CellAt(x, y) is { } cell)
                 {
                     Collect(cell, layers, area, results, stamp);
                 }
@@ -137,7 +144,11 @@ public sealed class SpatialHash
     /// Items near the path of a circle moving from one point to another (radius 0 for a ray): only the cells along
     /// the path are visited, so a long thin cast stays cheap. An infinite path is clipped to what the hash holds.
     /// </summary>
-    public void QuerySwept(Vector2 from, Vector2 direction, float distance, float radius, List<int> results)
+    public void QuerySwept(Vector2 from, Vector2 direction, float distance, float radius, List<int> results) =>
+        QuerySwept(from, direction, distance, radius, -1, results);
+
+    /// <summary>As <see cref="QuerySwept(Vector2, Vector2, float, float, List{int})"/>, for the items on the layers of the mask.</summary>
+    public void QuerySwept(Vector2 from, Vector2 direction, float distance, float radius, int layers, List<int> results)
     {
         if (!_hasEverything || !_everything.Expanded(radius).ClipRay(from, direction, out var enter, out var exit) || enter > distance)
         {
@@ -151,7 +162,7 @@ public sealed class SpatialHash
         var stamp = NextStamp();
         if (range.CellCount > _liveCount)
         {
-            ScanAll(area, -1, results, stamp);
+            ScanAll(area, layers, results, stamp);
             return;
         }
 
@@ -180,14 +191,14 @@ public sealed class SpatialHash
             var maxX = Math.Min(range.MaxX, Cell(MathF.Max(x0, x1) + radius));
             for (var x = minX; x <= maxX; x++)
             {
-                if (_cells.TryGetValue(Key(x, y), out var cell))
+                if (CellAt(x, y) is { } cell)
                 {
-                    Collect(cell, -1, area, results, stamp);
+                    Collect(cell, layers, area, results, stamp);
                 }
             }
         }
 
-        Collect(_oversized, -1, area, results, stamp);
+        Collect(_oversized, layers, area, results, stamp);
     }
 
     /// <summary>
@@ -195,7 +206,7 @@ public sealed class SpatialHash
     /// nearest cells first, so a cast can stop once its best hit is nearer than the cells walked so far. The side
     /// list of oversized items is handed out with the first step. Only one walk runs at a time.
     /// </summary>
-    public SweptWalk BeginWalk(Vector2 from, Vector2 direction, float distance, float radius)
+    public SweptWalk BeginWalk(Vector2 from, Vector2 direction, float distance, float radius, int layers = -1)
     {
         var walk = new SweptWalk { Done = true, Reached = float.PositiveInfinity };
         if (!_hasEverything || !_everything.Expanded(radius).ClipRay(from, direction, out var enter, out var exit) || enter > distance)
@@ -211,6 +222,7 @@ public sealed class SpatialHash
             From = from,
             Direction = direction,
             Radius = radius,
+            Layers = layers,
             Area = area,
             At = enter,
             End = end,
@@ -246,12 +258,12 @@ public sealed class SpatialHash
         if (walk.First)
         {
             walk.First = false;
-            Collect(_oversized, -1, walk.Area, results, walk.Stamp);
+            Collect(_oversized, walk.Layers, walk.Area, results, walk.Stamp);
         }
 
         if (walk.StepsLeft == 0)
         {
-            ScanAll(walk.Area, -1, results, walk.Stamp);
+            ScanAll(walk.Area, walk.Layers, results, walk.Stamp);
             walk.Reached = float.PositiveInfinity;
             walk.Done = true;
             return true;
@@ -286,9 +298,9 @@ public sealed class SpatialHash
                     continue;
                 }
 
-                if (_cells.TryGetValue(Key(x, y), out var cell))
+                if (CellAt(x, y) is { } cell)
                 {
-                    Collect(cell, -1, walk.Area, results, walk.Stamp);
+                    Collect(cell, walk.Layers, walk.Area, results, walk.Stamp);
                 }
             }
         }
@@ -321,13 +333,7 @@ public sealed class SpatialHash
         {
             for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
             {
-                var key = Key(x, y);
-                if (!_cells.TryGetValue(key, out var cell))
-                {
-                    _cells[key] = cell = new CellItems();
-                }
-
-                cell.For(item.Layer).Add(id);
+                CellFor(x, y).For(item.Layer).Add(id);
             }
         }
     }
@@ -345,7 +351,7 @@ public sealed class SpatialHash
         {
             for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
             {
-                if (_cells.TryGetValue(Key(x, y), out var cell))
+                if (CellAt(x, y) is { } cell)
                 {
                     var ids = cell.For(item.Layer);
                     var index = ids.IndexOf(id);
@@ -428,6 +434,47 @@ public sealed class SpatialHash
 
     private int Cell(float coordinate) => CellRange.Cell(coordinate, CellSize);
 
+    private CellItems? CellAt(int x, int y)
+    {
+        if (_window is not null)
+        {
+            var column = x - _windowX;
+            var row = y - _windowY;
+            if ((uint)column < WindowSide && (uint)row < WindowSide)
+            {
+                return _window[row * WindowSide + column];
+            }
+        }
+
+        return _cells.TryGetValue(Key(x, y), out var cell) ? cell : null;
+    }
+
+    private CellItems CellFor(int x, int y)
+    {
+        if (_window is null)
+        {
+            // Centred on the first cell anything is put in.
+            _window = new CellItems?[WindowSide * WindowSide];
+            _windowX = x - WindowSide / 2;
+            _windowY = y - WindowSide / 2;
+        }
+
+        var column = x - _windowX;
+        var row = y - _windowY;
+        if ((uint)column < WindowSide && (uint)row < WindowSide)
+        {
+            return _window[row * WindowSide + column] ??= new CellItems();
+        }
+
+        var key = Key(x, y);
+        if (!_cells.TryGetValue(key, out var cell))
+        {
+            _cells[key] = cell = new CellItems();
+        }
+
+        return cell;
+    }
+
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
     private static bool InLayers(int layers, int layer) => ((layers >> layer) & 1) != 0;
@@ -484,6 +531,7 @@ public sealed class SpatialHash
         internal Vector2 From;
         internal Vector2 Direction;
         internal float Radius;
+        internal int Layers;
         internal Aabb Area;
         internal float At;
         internal float End;

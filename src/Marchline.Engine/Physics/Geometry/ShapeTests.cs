@@ -131,26 +131,83 @@ public static class ShapeTests
         }
 
         direction /= MathF.Sqrt(lengthSquared);
-        radius = MathF.Max(0f, radius);
-        if (!shape.Bounds.Expanded(radius).ClipRay(origin, direction, out var enter, out _) || enter > maxDistance)
+        return CastAlong(shape, origin, MathF.Max(0f, radius), direction, Inverse(direction), maxDistance, out hit);
+    }
+
+    /// <summary>1 / each component of a direction, for <see cref="CastAlong"/>.</summary>
+    public static Vector2 Inverse(Vector2 unit) => new(1f / unit.X, 1f / unit.Y);
+
+    /// <summary>
+    /// As <see cref="Cast"/>, for a query that tests many shapes along one path: the direction is already a unit
+    /// vector, its inverse is given, the radius is not negative. A shape whose bounds the path misses costs a few
+    /// multiplications; only a start inside the bounds needs the test for a start inside the shape.
+    /// </summary>
+    public static bool CastAlong(Shape shape, Vector2 origin, float radius, Vector2 unit, Vector2 inverse, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        if (!MayReach(shape.Bounds, origin, radius, unit, inverse, maxDistance, out var startsInside))
         {
             return false;
         }
 
-        if (OverlapsCircle(shape, origin, radius))
+        if (startsInside && OverlapsCircle(shape, origin, radius))
         {
-            hit = new ShapeHit(ClosestPoint(shape, origin), -direction, 0f);
+            hit = new ShapeHit(ClosestPoint(shape, origin), -unit, 0f);
             return true;
         }
 
         return shape.Kind switch
         {
-            ShapeKind.Circle => CastAgainstCircle(shape.Center, shape.Radius, origin, radius, direction, maxDistance, out hit),
+            ShapeKind.Circle => CastAgainstCircle(shape.Center, shape.Radius, origin, radius, unit, maxDistance, out hit),
             ShapeKind.Polygon => radius > 0f
-                ? CastAgainstRoundedPolygon(shape, origin, radius, direction, maxDistance, out hit)
-                : RayAgainstPolygon(shape, origin, direction, maxDistance, out hit),
-            _ => CastAgainstChain(shape, origin, radius, direction, maxDistance, out hit),
+                ? CastAgainstRoundedPolygon(shape, origin, radius, unit, maxDistance, out hit)
+                : RayAgainstPolygon(shape, origin, unit, maxDistance, out hit),
+            _ => CastAgainstChain(shape, origin, radius, unit, maxDistance, out hit),
         };
+    }
+
+    /// <summary>
+    /// Whether the path can meet the bounds grown by the radius within the distance (a slab test by multiplication,
+    /// with a little slack so it never drops what the exact tests would find), and whether it starts inside them.
+    /// </summary>
+    private static bool MayReach(in Aabb bounds, Vector2 origin, float radius, Vector2 unit, Vector2 inverse, float maxDistance, out bool startsInside)
+    {
+        var min = bounds.Min - new Vector2(radius);
+        var max = bounds.Max + new Vector2(radius);
+        startsInside = origin.X >= min.X && origin.X <= max.X && origin.Y >= min.Y && origin.Y <= max.Y;
+        if (startsInside)
+        {
+            return true;
+        }
+
+        var enter = 0f;
+        var exit = float.PositiveInfinity;
+        if (!Slab(origin.X, unit.X, inverse.X, min.X, max.X, ref enter, ref exit) || !Slab(origin.Y, unit.Y, inverse.Y, min.Y, max.Y, ref enter, ref exit))
+        {
+            return false;
+        }
+
+        var slack = 1e-5f * (1f + MathF.Abs(enter));
+        return enter <= exit + slack && enter <= maxDistance + slack;
+    }
+
+    private static bool Slab(float origin, float direction, float inverse, float min, float max, ref float enter, ref float exit)
+    {
+        if (direction == 0f)
+        {
+            return origin >= min && origin <= max;
+        }
+
+        var t0 = (min - origin) * inverse;
+        var t1 = (max - origin) * inverse;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+
+        enter = MathF.Max(enter, t0);
+        exit = MathF.Min(exit, t1);
+        return true;
     }
 
     private static bool PolygonOverlapsCircle(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, Vector2 center, float radius)
