@@ -173,18 +173,17 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
     public void Stamp(IStampArt art, int pose, StampFrame frame)
     {
         var side = Mapping.ToPixels(frame.Length * art.Reach * 2f);
-        if (_stamps is null)
-        {
-            art.DrawPose(this, pose, frame);
-            return;
-        }
-
         if (side < 0.5f)
         {
             return;
         }
 
-        var atlas = _stamps.Get(art, side);
+        if (_stamps?.Get(art, side) is not { } atlas)
+        {
+            art.DrawPose(this, pose, frame);
+            return;
+        }
+
         var center = Mapping.ToPixels(frame.Center);
         Raylib.DrawTexturePro(atlas.Texture, atlas.Source(pose), new Raylib_cs.Rectangle(center.X, center.Y, side, side), new Vector2(side / 2f, side / 2f), -frame.Rotation, Raylib_cs.Color.White);
     }

@@ -13,7 +13,7 @@ public sealed class StampAtlases : IDisposable
     public const int SmallestCell = 16;
     public const int LargestCell = 256;
 
-    private readonly Dictionary<(StampLook Look, int Cell), StampAtlas> _atlases = new();
+    private readonly Dictionary<(StampLook Look, int Cell), StampAtlas?> _atlases = new();
 
     public int Count => _atlases.Count;
 
@@ -21,7 +21,8 @@ public sealed class StampAtlases : IDisposable
     public static int CellFor(float sidePixels) =>
         (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, (int)MathF.Ceiling(sidePixels * 2f))), SmallestCell, LargestCell);
 
-    public StampAtlas Get(IStampArt art, float sidePixels)
+    /// <summary>The look's pictures at about this size; null when the driver could not take the texture (then draw the shapes).</summary>
+    public StampAtlas? Get(IStampArt art, float sidePixels)
     {
         var key = (art.Look, CellFor(sidePixels));
         if (!_atlases.TryGetValue(key, out var atlas))
@@ -60,13 +61,16 @@ public sealed class StampAtlases : IDisposable
     {
         foreach (var atlas in _atlases.Values)
         {
-            Raylib.UnloadTexture(atlas.Texture);
+            if (atlas is { } loaded)
+            {
+                Raylib.UnloadTexture(loaded.Texture);
+            }
         }
 
         _atlases.Clear();
     }
 
-    private static unsafe StampAtlas Paint(IStampArt art, int cell)
+    private static unsafe StampAtlas? Paint(IStampArt art, int cell)
     {
         var (rgba, width, height, columns) = PaintPixels(art, cell);
         Texture2D texture;
@@ -74,6 +78,11 @@ public sealed class StampAtlases : IDisposable
         {
             var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (!Raylib.IsTextureValid(texture))
+        {
+            return null;
         }
 
         Raylib.GenTextureMipmaps(ref texture);
