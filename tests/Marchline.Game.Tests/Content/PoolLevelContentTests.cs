@@ -23,6 +23,18 @@ public sealed class PoolLevelContentTests
 
     public static TheoryData<string> PoolLevels() => PoolLevelsTests.PoolLevels();
 
+    /// <summary>The pool levels and the hazard rigs the tests play: every scene that is a level.</summary>
+    public static TheoryData<string> LevelScenes()
+    {
+        var data = PoolLevelsTests.PoolLevels();
+        foreach (var rig in Directory.GetFiles(Path.Combine(Marchline.Engine.Scenes.ContentLibrary.Locate(), "scenes"), "Hazard_*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal))
+        {
+            data.Add(rig!);
+        }
+
+        return data;
+    }
+
     [Fact]
     public void Ten_pools_of_three_or_more_levels_and_no_level_in_two_pools()
     {
@@ -99,8 +111,8 @@ public sealed class PoolLevelContentTests
     }
 
     [Theory]
-    [MemberData(nameof(PoolLevels))]
-    public void Every_pool_level_has_the_level_wiring(string level)
+    [MemberData(nameof(LevelScenes))]
+    public void Every_level_scene_has_the_level_wiring(string level)
     {
         using var host = new HeadlessHost();
         host.LoadScene(level);
