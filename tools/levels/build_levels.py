@@ -122,7 +122,7 @@ LEVELS = [
     level(25, 8, 1.55, 11, 9.5, (-1.2, 2.9), FULL, wind=0.6, fog=1.5, pens=[pen("larva", 0.4, -0.8, 2.46, 1.4)],
           walls=[(-2.5, -1.8, -0.6, -1.5)], hazards={"larvaSpeed": 0.9}, note="wind, fog and a larva pen"),
     level(26, 8, 1.55, 10, 9.5, (1.0, 2.9), FULL, rush=dict(delay=5, warning=2),
-          ground=dict(a=[(-2.0, 0.6), (-0.8, 0.6)], b=[(-1.4, 0.6), (-0.2, 0.6)], interval=2.5),
+          ground=dict(a=[(-2.0, 0.6), (-0.8, 0.6)], b=[(-1.4, 0.6)], interval=2.5),
           walls=[(0.8, -1.4, 2.5, -1.1)], note="spike rush and ground spikes"),
     level(27, 8, 1.55, 11, 9.5, (0.0, 2.6), (-2.0, -2.9, 2.0, 0.3),
           walls=[(-2.5, 0.85, -1.0, 1.15), (1.0, 0.85, 2.5, 1.15)],
