@@ -40,7 +40,11 @@ public static class MeasuredLevel
 
         // The column as it stands after a long walk: every follower on the move along the lead ant's way.
         var column = host.Game.FindFirst<AntLineManager>() ?? throw new InvalidOperationException($"{scene} has no AntLineManager.");
-        column.AddAntsInLine(followers);
+        for (var i = 0; i < followers; i++)
+        {
+            column.AddAntInLine();
+        }
+
         ColumnLayout.Stretch(column.FirstAnt ?? throw new InvalidOperationException($"{scene}: the column has no lead."), ArenaHalfSize);
         host.Step(600);
         var left = LevelManager.Instance?.AntCount() ?? 0;

@@ -613,15 +613,48 @@ public sealed class PhysicsWorld
         _currentPairs.Clear();
         _entered.Clear();
 
+        // Two layers that make contacts are paired from the side with fewer colliders (ties: the lower layer), so a
+        // column of hundreds of ants is found by the few hazards it walks through, not by every ant looking around.
+        // Pairs within one layer are found from the collider registered first.
+        Span<int> perLayer = stackalloc int[LayerMask.LayerCount];
+        foreach (var collider in _colliders)
+        {
+            perLayer[collider.Layer]++;
+        }
+
+        Span<int> asks = stackalloc int[LayerMask.LayerCount];
+        for (var layer = 0; layer < LayerMask.LayerCount; layer++)
+        {
+            if (perLayer[layer] == 0)
+            {
+                continue;
+            }
+
+            for (var other = 0; other < LayerMask.LayerCount; other++)
+            {
+                if (perLayer[other] > 0 && LayersCollide(layer, other)
+                    && (other == layer || perLayer[layer] < perLayer[other] || (perLayer[layer] == perLayer[other] && layer < other)))
+                {
+                    asks[layer] |= 1 << other;
+                }
+            }
+        }
+
         for (var i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
+            var layers = asks[a.Layer];
+            if (layers == 0)
+            {
+                continue;
+            }
+
             _stepCandidates.Clear();
-            _hash.Query(a.Bounds, _collidesWith[a.Layer], _stepCandidates);
+            _hash.Query(a.Bounds, layers, _stepCandidates);
             foreach (var id in _stepCandidates)
             {
                 var b = _byProxy[id]!;
-                if (b.RegistrationId > a.RegistrationId && CanPair(a, b) && ShapeTests.Overlaps(a.Shape, b.Shape))
+                if ((b.Layer != a.Layer || b.RegistrationId > a.RegistrationId) && a.GameObject != b.GameObject && ShapeTests.Overlaps(a.Shape, b.Shape))
                 {
                     AddPair(a, b);
                 }
