@@ -42,15 +42,14 @@ public class DebugUtility : Component
     private bool _listening;
 
     // A hazard logs the same line every physics step: the prefixed line is made once for a run of the same message.
-    private static (string? Message, string? Line) _lastLog;
-    private static (string? Message, string? Line) _lastWarning;
-    private static (string? Message, string? Line) _lastError;
+    private (string? Message, string? Line) _lastLog;
+    private (string? Message, string? Line) _lastWarning;
+    private (string? Message, string? Line) _lastError;
 
     static DebugUtility() => ClassWide.OnNewGame(() =>
     {
         _instance = null;
         OnDebugLog = null;
-        _lastLog = _lastWarning = _lastError = default;
     });
 
     /// <summary>Raised for every line of the game's log before it is shown.</summary>
@@ -63,11 +62,11 @@ public class DebugUtility : Component
     /// <summary>The console text as it stands: the lines so far, its newest <see cref="MaxLogLength"/> characters.</summary>
     public string LogText => _text.Text;
 
-    public static void Log(string message) => Instance?.AddToDebugUI(Line(ref _lastLog, "LOG: ", message, string.Empty));
+    public static void Log(string message) => Instance?.Mirror(ref Instance._lastLog, "LOG: ", message, string.Empty);
 
-    public static void LogWarning(string message) => Instance?.AddToDebugUI(Line(ref _lastWarning, "WARNING: ", message, string.Empty));
+    public static void LogWarning(string message) => Instance?.Mirror(ref Instance._lastWarning, "WARNING: ", message, string.Empty);
 
-    public static void LogError(string message) => Instance?.AddToDebugUI(Line(ref _lastError, "<color=red>ERROR: ", message, "</color>"));
+    public static void LogError(string message) => Instance?.Mirror(ref Instance._lastError, "<color=red>ERROR: ", message, "</color>");
 
     protected override void OnCreate()
     {
@@ -213,14 +212,14 @@ public class DebugUtility : Component
         }
     }
 
-    private static string Line(ref (string? Message, string? Line) last, string prefix, string message, string suffix)
+    private void Mirror(ref (string? Message, string? Line) last, string prefix, string message, string suffix)
     {
         if (!ReferenceEquals(last.Message, message))
         {
             last = (message, prefix + message + suffix);
         }
 
-        return last.Line!;
+        AddToDebugUI(last.Line!);
     }
 
     /// <summary>Puts the lines into the text element and brings its layout up to date, when they changed since last shown.</summary>

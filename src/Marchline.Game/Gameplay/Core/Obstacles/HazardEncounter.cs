@@ -16,11 +16,12 @@ public static class HazardEncounter
     private static long _step = long.MinValue;
 
     // The touch line of each ant name, made once: a zone logs one every physics step while an ant stays in it.
-    private static readonly Dictionary<string, string> TouchLines = new(StringComparer.Ordinal);
+    // One table a thread, as tests run games side by side.
+    [ThreadStatic]
+    private static Dictionary<string, string>? _touchLines;
 
     static HazardEncounter() => ClassWide.OnNewGame(() =>
     {
-        TouchLines.Clear();
         _previous.Clear();
         _current.Clear();
         _step = long.MinValue;
@@ -46,16 +47,17 @@ public static class HazardEncounter
     /// <summary>"Ant touched: " and the name, the same text for every touch of an ant of that name.</summary>
     public static string TouchLine(string antName)
     {
-        if (!TouchLines.TryGetValue(antName, out var line))
+        var lines = _touchLines ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!lines.TryGetValue(antName, out var line))
         {
             // Names are few (the templates'), but a level that renames its ants must not grow this without end.
-            if (TouchLines.Count >= 256)
+            if (lines.Count >= 256)
             {
-                TouchLines.Clear();
+                lines.Clear();
             }
 
             line = "Ant touched: " + antName;
-            TouchLines[antName] = line;
+            lines[antName] = line;
         }
 
         return line;
