@@ -103,6 +103,30 @@ public sealed class ShopSceneTests : IDisposable
         Assert.Equal(2, LevelSequencingManager2.Instance!.CurrentLevelIndex());
     }
 
+    [Fact]
+    public void Buying_closing_the_pop_up_a_refused_buy_and_next_each_click()
+    {
+        OpenShop(wallet: 0);
+        var cards = Cards("ActiveCards");
+        Stats.EarnedEgg(cards[0].Updater.Cost);
+        var output = (Marchline.Engine.Audio.RecordingAudioOutput)_host.Game.Audio.Output;
+        int Clicks() => output.Played.Count(sound => sound.ClipName.Contains("ui_click", StringComparison.Ordinal));
+        output.Clear();
+
+        Click(cards[0].Updater.UpdateButton!.RectTransform!);
+        Assert.Equal(1, Clicks());
+        Click(_host.Find("ConfirmPopUp")!.Transform.Find("OkButton")!.GameObject.GetComponent<RectTransform>()!);
+        Assert.Equal(2, Clicks());
+
+        // A buy the wallet cannot pay still clicks, and the refusal has its own sound.
+        Click(cards[1].Updater.UpdateButton!.RectTransform!);
+        Assert.Equal(3, Clicks());
+        Assert.Contains(output.Played, sound => sound.ClipName.Contains("purchase_failed", StringComparison.Ordinal));
+
+        Click(_host.Find("NextButton")!.GetComponent<RectTransform>()!);
+        Assert.Equal(4, Clicks());
+    }
+
     private void OpenShop(int wallet)
     {
         _host.Game.Settings.SetInt(LevelSequencingManager2.TutorialRequiredKey, 0);
