@@ -20,6 +20,8 @@ public sealed class Lifecycle
     private readonly List<Component> _updates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _fixedUpdates = new();
+    private readonly Stack<List<GameObject>> _spareObjects = new();
+    private readonly Stack<List<Component>> _spareComponents = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private long _nextObjectId;
@@ -92,17 +94,43 @@ public sealed class Lifecycle
             return;
         }
 
-        foreach (var gameObject in root.SelfAndDescendants(includeInactive: true).ToList())
+        // Copies, as enable and disable callbacks may change the tree and add components; kept lists, as pooled
+        // objects and blinking signs switch on and off all the time.
+        var tree = _spareObjects.Count > 0 ? _spareObjects.Pop() : new List<GameObject>();
+        var components = _spareComponents.Count > 0 ? _spareComponents.Pop() : new List<Component>();
+        AddTree(root, tree);
+        foreach (var gameObject in tree)
         {
-            foreach (var component in gameObject.Components.ToArray())
+            components.AddRange(gameObject.Components);
+            foreach (var component in components)
             {
                 SyncEnabled(component);
             }
 
+            components.Clear();
             if (!nowActive)
             {
                 _game.Routines.StopAllOnObject(gameObject);
             }
+        }
+
+        tree.Clear();
+        _spareObjects.Push(tree);
+        _spareComponents.Push(components);
+    }
+
+    private static void AddTree(GameObject gameObject, List<GameObject> into)
+    {
+        if (!gameObject.Alive)
+        {
+            return;
+        }
+
+        into.Add(gameObject);
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AddTree(children[i].GameObject, into);
         }
     }
 

@@ -46,7 +46,20 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner) => RemoveWhere(r => r.Owner == owner);
 
-    internal void StopAllOnObject(GameObject gameObject) => RemoveWhere(r => r.Owner.GameObject == gameObject);
+    /// <summary>Stops the routines of an object's components; costs nothing when it runs none (objects blink on and off).</summary>
+    internal void StopAllOnObject(GameObject gameObject)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i].Owner.GameObject == gameObject)
+            {
+                StopOwnedBy(gameObject);
+                return;
+            }
+        }
+    }
+
+    private void StopOwnedBy(GameObject gameObject) => RemoveWhere(r => r.Owner.GameObject == gameObject);
 
     internal void StopEverything() => RemoveWhere(_ => true);
 
