@@ -36,16 +36,14 @@ public sealed class DebugLoggerTests : IDisposable
     }
 
     [Fact]
-    public void A_level_opened_on_its_own_without_the_debug_console_still_writes_the_file()
+    public void The_file_writes_before_any_scene_and_without_the_debug_console()
     {
-        _host.LoadScene("Level01");
-        _host.Step();
         Assert.Null(DebugUtility.Instance);
 
-        DebugLogger.Log("in a level");
+        DebugLogger.Log("no scene yet");
 
         Assert.Equal(Path.Combine(_host.Game.Data.RootPath, "debug_log.txt"), DebugLogger.GetLogFilePath());
-        Assert.Equal("[09:05:07] in a level" + Environment.NewLine, File.ReadAllText(DebugLogger.GetLogFilePath()));
+        Assert.Equal("[09:05:07] no scene yet" + Environment.NewLine, File.ReadAllText(DebugLogger.GetLogFilePath()));
     }
 
     [Fact]

@@ -9,22 +9,28 @@ using Marchline.Game.Util.DevTools;
 
 namespace Marchline.Game.Tests.DevTools;
 
-/// <summary>The capture keys that the app's start-up places for the whole app run, and the developer scene's harnesses.</summary>
+/// <summary>The developer keys, there for the whole app run whichever scene opens first, and the developer scene's harnesses.</summary>
 [Collection("Scenes")]
 public sealed class DeveloperToolsInShippedScenesTests
 {
-    [Fact]
-    public void After_the_start_up_K_writes_both_store_sizes_and_F12_one_screen_size_picture_into_the_data_folder_in_a_level()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void K_writes_both_store_sizes_F12_one_screen_size_picture_and_F1_opens_the_console_in_a_level_with_or_without_the_start_up(bool fromLogo)
     {
         using var host = new HeadlessHost(seed: 2);
         var capture = new PngCapture();
         host.Game.Capture = capture;
-        host.LoadScene("Logo");
-        host.Step(2);
-        Assert.Equal(60, host.Game.Screen.TargetFrameRate);
+        if (fromLogo)
+        {
+            host.LoadScene("Logo");
+            host.Step(2);
+        }
 
+        // As the command line's --scene opens it when it comes first.
         host.LoadScene("Level01");
         host.Step(2);
+        Assert.Equal(60, host.Game.Screen.TargetFrameRate);
         Press(host, "K");
         Press(host, "F12");
 
@@ -42,6 +48,38 @@ public sealed class DeveloperToolsInShippedScenesTests
 
         // Both tools drew the level's camera, not the start-up scene's, which is gone.
         Assert.All(capture.Cameras, c => Assert.Same(host.Game.MainCamera, c));
+
+        var console = DebugUtility.Instance!.GameObject.Transform.Find("Console")!.GameObject;
+        Assert.False(console.ActiveInHierarchy);
+        Press(host, "F1");
+        Assert.True(console.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("Logo")]
+    [InlineData("Level01")]
+    [InlineData("MainMenu")]
+    public void Whichever_scene_opens_first_each_app_tool_exists_once_and_stays_once_through_later_scenes(string first)
+    {
+        using var host = new HeadlessHost(seed: 2);
+        host.LoadScene(first);
+        host.Step(2);
+        AssertOneOfEach(host);
+
+        // The first scene opened again brings its own copies, which leave.
+        foreach (var next in new[] { "Level01", first, "MainMenu" })
+        {
+            host.LoadScene(next);
+            host.Step(2);
+            AssertOneOfEach(host);
+        }
+    }
+
+    private static void AssertOneOfEach(HeadlessHost host)
+    {
+        Assert.Single(host.Game.FindAll<DebugUtility>(includeInactive: true));
+        Assert.Single(host.Game.FindAll<MultiResScreenshot>(includeInactive: true));
+        Assert.Single(host.Game.FindAll<ScreenshotTaker>(includeInactive: true));
     }
 
     [Fact]
