@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Marchline.Engine.Interface;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Timing;
@@ -7,8 +8,8 @@ using Marchline.Engine.Timing;
 namespace Marchline.Game.Gameplay.Managers;
 
 /// <summary>
-/// Spike-rush waves: a random straight line between two opposite sides of the screen is marked by warning signs, then
-/// spikes from a pool appear one by one along it, and a moment later they are all withdrawn and the next wave is
+/// Spike-rush waves: a random straight line between two opposite sides of the camera's view is marked by warning signs,
+/// then spikes from a pool appear one by one along it, and a moment later they are all withdrawn and the next wave is
 /// scheduled. The two managers differ in how the first wave is started and where the line ends may lie.
 /// </summary>
 public abstract class SpikeWaveManager : Component
@@ -28,7 +29,7 @@ public abstract class SpikeWaveManager : Component
     /// <summary>Seconds the warning shows before the spikes come.</summary>
     public float WarningTime = 2f;
 
-    /// <summary>How far outside the screen edge, in pixels, the line ends are picked.</summary>
+    /// <summary>How far outside the edge of the camera's frame, in pixels, the line ends are picked.</summary>
     public float ScreenMargin = 1f;
 
     public float SpawnGapDistance = 1f;
@@ -50,10 +51,6 @@ public abstract class SpikeWaveManager : Component
     [Bind] private Vector3 _pointB;
 
     private float _cameraNearPlane;
-
-    private float _screenH;
-
-    private float _screenW;
 
     private readonly List<GameObject> _obstaclePool = new();
 
@@ -91,18 +88,24 @@ public abstract class SpikeWaveManager : Component
         }
     }
 
-    /// <summary>A point just outside the given side of the screen, at a random place along it, in world units.</summary>
+    /// <summary>
+    /// A point just outside the given side of what the camera shows, at a random place along it, in world units. The
+    /// camera's frame is read at each call: the level stands in a letterboxed frame of the window, and the window may
+    /// have been resized since the level started. Without a camera the whole window is the frame.
+    /// </summary>
     public Vector3 GetRandomPointOutsideScreen(int side)
     {
-        var screen = side switch
+        var camera = Game.MainCamera;
+        var frame = camera.IsAlive() ? camera!.PixelRect : new Rect(0f, 0f, Game.Screen.Width, Game.Screen.Height);
+        var inFrame = side switch
         {
-            0 => new Vector2(Game.Random.Range(0f, _screenW), _screenH + ScreenMargin),
-            1 => new Vector2(Game.Random.Range(0f, _screenW), -ScreenMargin),
-            2 => new Vector2(-ScreenMargin, Game.Random.Range(0f, _screenH)),
-            3 => new Vector2(_screenW + ScreenMargin, Game.Random.Range(0f, _screenH)),
+            0 => new Vector2(Game.Random.Range(0f, frame.Width), frame.Height + ScreenMargin),
+            1 => new Vector2(Game.Random.Range(0f, frame.Width), -ScreenMargin),
+            2 => new Vector2(-ScreenMargin, Game.Random.Range(0f, frame.Height)),
+            3 => new Vector2(frame.Width + ScreenMargin, Game.Random.Range(0f, frame.Height)),
             _ => Vector2.Zero,
         };
-        var camera = Game.MainCamera;
+        var screen = new Vector2(frame.X, frame.Y) + inFrame;
         return camera.IsAlive() ? camera!.ScreenToWorld(screen) : new Vector3(screen, 0f);
     }
 
@@ -180,8 +183,6 @@ public abstract class SpikeWaveManager : Component
     {
         var camera = Game.MainCamera;
         _cameraNearPlane = camera.IsAlive() ? camera!.NearClipPlane : 0f;
-        _screenH = Game.Screen.Height;
-        _screenW = Game.Screen.Width;
         InitializePool();
         SetUpWaves();
     }
