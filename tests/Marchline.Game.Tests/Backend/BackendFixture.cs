@@ -37,9 +37,36 @@ public sealed class BackendFixture : IDisposable
 
     public Engine.Storage.SettingsStore Settings => Host.Game.Settings;
 
-    /// <summary>Runs frames until the log holds the line (counting from how often it held it before), at most 30 frames.</summary>
+    /// <summary>Runs frames until the log holds the line (counting from how often it held it before).</summary>
     public void StepUntilLogged(string line, int before = 0) =>
-        Assert.True(Host.StepUntil(() => Host.Game.Log.Count(line) > before, 30), $"never logged '{line}'");
+        Assert.True(StepUntilAnswered(Host, () => Host.Game.Log.Count(line) > before), $"never logged '{line}'");
+
+    /// <summary>
+    /// Runs frames until the condition holds. An answer is finished on a pool thread before it is posted back to the
+    /// game, and on a busy machine that can take longer than any fixed number of headless frames (which take
+    /// microseconds): after the first 30 frames each further frame waits a millisecond, for at most 20 s in all.
+    /// </summary>
+    public static bool StepUntilAnswered(HeadlessHost host, Func<bool> condition)
+    {
+        if (host.StepUntil(condition, 30))
+        {
+            return true;
+        }
+
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
 
     /// <summary>Runs an action as game code runs: on the main thread inside the game's context, so its web request reports back there.</summary>
     public void OnMain(Action action)
@@ -74,7 +101,7 @@ public sealed class BackendFixture : IDisposable
         }
 
         Assert.False(task.IsCompleted, "the result must wait for a frame");
-        Assert.True(host.StepUntil(() => task.IsCompleted, 30), "the call never finished");
+        Assert.True(StepUntilAnswered(host, () => task.IsCompleted), "the call never finished");
         return task.Result;
     }
 

@@ -24,7 +24,7 @@ public sealed class StartUpTests
         Assert.NotNull(AnalyticsManager.instance);
         Assert.False(users!.forceUpdatePopup!.ActiveSelf);
 
-        Assert.True(host.StepUntil(() => host.Game.Log.Contains("Login Failed"), 30));
+        Assert.True(BackendFixture.StepUntilAnswered(host, () => host.Game.Log.Contains("Login Failed")));
         Assert.True(host.StepUntil(() => host.Game.Scenes.ActiveScene?.Name == "MainMenu", 600));
         Assert.Same(users, UserManager.Instance);
 
@@ -48,7 +48,7 @@ public sealed class StartUpTests
         SynchronizationContext.SetSynchronizationContext(host.Game.MainThread);
         LevelSequencingManager2.Instance!.LoadFirstLevel();
         SynchronizationContext.SetSynchronizationContext(previous);
-        Assert.True(host.StepUntil(() => host.Game.Log.Contains("Gameplay Successful"), 30));
+        Assert.True(BackendFixture.StepUntilAnswered(host, () => host.Game.Log.Contains("Gameplay Successful")));
         Assert.Single(backend.Requests, r => r.Url.EndsWith("/api/new/gameplay", StringComparison.Ordinal));
     }
 

@@ -122,7 +122,7 @@ public sealed class UserManagerTests
 
         f.Backend.Answer(Save, 200, BackendFixture.Answer(version: f.AppVersion, withPercentage: true, percentage: 3f));
         f.OnMain(() => f.Users.SaveGameEarningsAsync(10));
-        Assert.True(f.Host.StepUntil(() => f.Settings.HasKey("level_10_percentage"), 30));
+        Assert.True(BackendFixture.StepUntilAnswered(f.Host, () => f.Settings.HasKey("level_10_percentage")));
 
         Assert.Equal(0f, f.Host.Game.Time.TimeScale);
         Assert.True(Popup(f).ActiveSelf);
@@ -150,7 +150,7 @@ public sealed class UserManagerTests
         f.Backend.Answer(Save, 200, BackendFixture.Answer(withPercentage: true, percentage: 12.5f));
 
         f.OnMain(() => f.Users.SaveGameEarningsAsync(10));
-        Assert.True(f.Host.StepUntil(() => raised > 0, 30));
+        Assert.True(BackendFixture.StepUntilAnswered(f.Host, () => raised > 0));
         f.Host.Step(5);
 
         Assert.Equal(1, raised);
@@ -227,7 +227,7 @@ public sealed class UserManagerTests
         using var f = Registered("");
         f.Backend.Answer(Save, 200, BackendFixture.Answer(version: "other", withPercentage: true, percentage: 1f));
         f.OnMain(() => f.Users.SaveGameEarningsAsync(10));
-        Assert.True(f.Host.StepUntil(() => f.Settings.HasKey("level_10_percentage"), 30));
+        Assert.True(BackendFixture.StepUntilAnswered(f.Host, () => f.Settings.HasKey("level_10_percentage")));
 
         Assert.False(f.Host.Game.Log.Contains("Versions : "));
         Assert.Equal(1f, f.Host.Game.Time.TimeScale);
