@@ -237,7 +237,10 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.True(start.ActiveInHierarchy);
         var loads = new List<string>();
         _host.Game.Scenes.SceneLoaded += (scene, _) => loads.Add(scene.Name);
+        var output = (Marchline.Engine.Audio.RecordingAudioOutput)_host.Game.Audio.Output;
+        output.Clear();
         Click(start);
+        Assert.Single(output.Played, sound => sound.ClipName.Contains("ui_click", StringComparison.Ordinal));
         Click(start);
         Assert.True(_host.StepUntil(() => loads.Count > 0, 120));
         _host.StepSeconds(1f);
@@ -260,9 +263,12 @@ public sealed class TutorialSceneTests : IDisposable
         var loads = new List<string>();
         _host.Game.Scenes.SceneLoaded += (scene, _) => loads.Add(scene.Name);
         var skip = Center(Object("SkipButton"));
+        var output = (Marchline.Engine.Audio.RecordingAudioOutput)_host.Game.Audio.Output;
+        output.Clear();
         _host.Game.Pointer.Press(skip);
         _host.Step();
         Assert.True(Component<TutorialUI>("TutorialUI").IsLeaving);
+        Assert.Single(output.Played, sound => sound.ClipName.Contains("ui_click", StringComparison.Ordinal));
         _host.Game.Pointer.Release(skip);
         _host.Game.Pointer.Press(skip);
         _host.Step();
