@@ -10,14 +10,18 @@ namespace Marchline.Engine.Tests.Physics;
 public class CastAgainstAllCollidersTests
 {
     [Theory]
-    [InlineData(1, 1f, 0f, false)]
-    [InlineData(2, 1f, 0.05f, false)]
-    [InlineData(3, 0.5f, 0.3f, false)]
-    [InlineData(4, 2.5f, 0f, false)]
-    [InlineData(5, 1f, 1.5f, false)]
-    [InlineData(6, 1f, 0f, true)] // shapes and rays on a half-unit grid: many equal distances
-    [InlineData(7, 0.7f, 0.25f, true)]
-    public void Cast_matches_testing_every_collider(int seed, float cellSize, float radius, bool onGrid)
+    [InlineData(1, 1f, 0f, false, 0f)]
+    [InlineData(2, 1f, 0.05f, false, 0f)]
+    [InlineData(3, 0.5f, 0.3f, false, 0f)]
+    [InlineData(4, 2.5f, 0f, false, 0f)]
+    [InlineData(5, 1f, 1.5f, false, 0f)]
+    [InlineData(6, 1f, 0f, true, 0.1f)] // shapes and rays on a half-unit grid: many equal distances
+    [InlineData(7, 0.7f, 0.25f, true, 0.1f)]
+    [InlineData(8, 0.5f, 0f, true, 0f)] // rays starting on cell corners and running along cell borders
+    [InlineData(9, 1f, 0f, true, 0f)]
+    [InlineData(10, 0.5f, 0.5f, true, 0f)] // circles as wide as a cell, centred on borders
+    [InlineData(11, 0.25f, 1f, true, 0f)] // circles wider than several cells
+    public void Cast_matches_testing_every_collider(int seed, float cellSize, float radius, bool onGrid, float originOffset)
     {
         var scene = new PhysicsScene();
         scene.World.CellSize = cellSize;
@@ -41,7 +45,7 @@ public class CastAgainstAllCollidersTests
 
         for (var q = 0; q < 400; q++)
         {
-            var origin = onGrid ? Place() + new Vector2(0.1f, 0.1f) : new Vector2(Next(-5f, 25f), Next(-5f, 25f));
+            var origin = onGrid ? Place() + new Vector2(originOffset) : new Vector2(Next(-5f, 25f), Next(-5f, 25f));
             var angle = onGrid ? random.Next(0, 4) * MathF.PI / 2f : Next(0f, MathF.Tau);
             var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Next(0.5f, 3f);
             if (onGrid)
@@ -49,7 +53,12 @@ public class CastAgainstAllCollidersTests
                 direction = new Vector2(MathF.Round(direction.X), MathF.Round(direction.Y));
             }
 
-            var distance = random.Next(4) == 0 ? float.PositiveInfinity : Next(0f, 30f);
+            var distance = random.Next(8) switch
+            {
+                0 or 1 => float.PositiveInfinity,
+                2 => 0f,
+                _ => Next(0f, 30f),
+            };
             var mask = random.Next(3) == 0 ? 1 << random.Next(0, 3) : -1;
             var actual = radius > 0f
                 ? scene.World.CircleCast(origin, radius, direction, distance, mask)

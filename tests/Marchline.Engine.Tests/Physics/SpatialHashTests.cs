@@ -130,6 +130,27 @@ public class SpatialHashTests
     }
 
     [Fact]
+    public void A_cell_is_skipped_for_a_layer_only_once_its_last_item_on_that_layer_leaves()
+    {
+        var first = _hash.Add(Aabb.FromCircle(new Vector2(0.5f, 0.5f), 0.1f), 3);
+        var second = _hash.Add(Aabb.FromCircle(new Vector2(0.6f, 0.5f), 0.1f), 3);
+        _hash.Update(first, Aabb.FromCircle(new Vector2(5.5f, 0.5f), 0.1f));
+
+        _hash.Query(Aabb.FromCircle(new Vector2(0.5f, 0.5f), 0.3f), 1 << 3, _found);
+        Assert.Equal(new[] { second }, _found);
+
+        _found.Clear();
+        _hash.Update(second, Aabb.FromCircle(new Vector2(5.6f, 0.5f), 0.1f));
+        _hash.Update(first, Aabb.FromCircle(new Vector2(0.5f, 0.5f), 0.1f)); // back into the emptied cell
+        var walk = _hash.BeginWalk(new Vector2(0f, 0.5f), Vector2.UnitX, 10f, 0f, 1 << 3);
+        while (_hash.Step(ref walk, _found))
+        {
+        }
+
+        Assert.Equal(new[] { first, second }, _found.Order());
+    }
+
+    [Fact]
     public void A_query_wider_than_the_population_still_finds_everything()
     {
         var items = Enumerable.Range(0, 10).Select(i => _hash.Add(Aabb.FromCircle(new Vector2(i * 3f, 0f), 0.1f))).ToList();

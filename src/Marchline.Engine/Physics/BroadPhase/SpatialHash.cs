@@ -130,7 +130,7 @@ public sealed class SpatialHash
         {
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
-                if (CellAt(x, y) is { } cell)
+                if (CellAt(x, y, layers) is { } cell)
                 {
                     Collect(cell, layers, area, results, stamp);
                 }
@@ -191,7 +191,7 @@ public sealed class SpatialHash
             var maxX = Math.Min(range.MaxX, Cell(MathF.Max(x0, x1) + radius));
             for (var x = minX; x <= maxX; x++)
             {
-                if (CellAt(x, y) is { } cell)
+                if (CellAt(x, y, layers) is { } cell)
                 {
                     Collect(cell, layers, area, results, stamp);
                 }
@@ -229,6 +229,7 @@ public sealed class SpatialHash
             Reached = enter,
             Stamp = NextStamp(),
             Previous = new CellRange(1, 1, 0, 0),
+            PointCells = PointCells(start, radius),
             First = true,
         };
 
@@ -285,8 +286,12 @@ public sealed class SpatialHash
             walk.NextY += walk.DeltaY;
         }
 
-        var stretch = Aabb.FromSegment(walk.From + walk.Direction * walk.At, walk.From + walk.Direction * next, walk.Radius);
-        var range = CellRange.Of(stretch, CellSize);
+        // The cells of the stretch's box are those of its two ends' boxes and all between (cell indices rise with
+        // the coordinate); the near end's are known from the last step.
+        var near = walk.PointCells;
+        var far = PointCells(walk.From + walk.Direction * next, walk.Radius);
+        var range = new CellRange(Math.Min(near.MinX, far.MinX), Math.Min(near.MinY, far.MinY), Math.Max(near.MaxX, far.MaxX), Math.Max(near.MaxY, far.MaxY));
+        walk.PointCells = far;
         var previous = walk.Previous;
         for (var y = range.MinY; y <= range.MaxY; y++)
         {
@@ -298,7 +303,7 @@ public sealed class SpatialHash
                     continue;
                 }
 
-                if (CellAt(x, y) is { } cell)
+                if (CellAt(x, y, walk.Layers) is { } cell)
                 {
                     Collect(cell, walk.Layers, walk.Area, results, walk.Stamp);
                 }
@@ -309,6 +314,19 @@ public sealed class SpatialHash
         walk.At = next;
         walk.Reached = walk.Done ? float.PositiveInfinity : next;
         return true;
+    }
+
+    /// <summary>The cells a circle's box at a point covers (one cell for a ray).</summary>
+    private CellRange PointCells(Vector2 point, float radius)
+    {
+        if (radius == 0f)
+        {
+            var x = Cell(point.X);
+            var y = Cell(point.Y);
+            return new CellRange(x, y, x, y);
+        }
+
+        return new CellRange(Cell(point.X - radius), Cell(point.Y - radius), Cell(point.X + radius), Cell(point.Y + radius));
     }
 
     private float Boundary(float origin, float direction, int cell) =>
@@ -333,7 +351,7 @@ public sealed class SpatialHash
         {
             for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
             {
-                CellFor(x, y).For(item.Layer).Add(id);
+                CellFor(x, y).Add(item.Layer, id);
             }
         }
     }
@@ -351,16 +369,7 @@ public sealed class SpatialHash
         {
             for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
             {
-                if (CellAt(x, y) is { } cell)
-                {
-                    var ids = cell.For(item.Layer);
-                    var index = ids.IndexOf(id);
-                    if (index >= 0)
-                    {
-                        ids[index] = ids[^1];
-                        ids.RemoveAt(ids.Count - 1);
-                    }
-                }
+                CellAt(x, y)?.Remove(item.Layer, id);
             }
         }
     }
@@ -449,6 +458,9 @@ public sealed class SpatialHash
         return _cells.TryGetValue(Key(x, y), out var cell) ? cell : null;
     }
 
+    /// <summary>The cell, when it holds anything on the layers of the mask.</summary>
+    private CellItems? CellAt(int x, int y, int layers) => CellAt(x, y) is { } cell && (cell.Layers & layers) != 0 ? cell : null;
+
     private CellItems CellFor(int x, int y)
     {
         if (_window is null)
@@ -487,12 +499,40 @@ public sealed class SpatialHash
         }
     }
 
-    /// <summary>The items of one cell, a list for each layer present; most cells hold one layer.</summary>
+    /// <summary>
+    /// The items of one cell, a list for each layer present (most cells hold one layer), and a bit for each layer that
+    /// has items here, so a query skips a cell with nothing on its mask without reading the lists.
+    /// </summary>
     private sealed class CellItems
     {
         public readonly List<Bucket> Buckets = new(1);
 
-        public List<int> For(int layer)
+        public int Layers;
+
+        public void Add(int layer, int id)
+        {
+            For(layer).Add(id);
+            Layers |= 1 << layer;
+        }
+
+        public void Remove(int layer, int id)
+        {
+            var ids = For(layer);
+            var index = ids.IndexOf(id);
+            if (index < 0)
+            {
+                return;
+            }
+
+            ids[index] = ids[^1];
+            ids.RemoveAt(ids.Count - 1);
+            if (ids.Count == 0)
+            {
+                Layers &= ~(1 << layer);
+            }
+        }
+
+        private List<int> For(int layer)
         {
             foreach (var bucket in Buckets)
             {
@@ -542,6 +582,7 @@ public sealed class SpatialHash
         internal long StepsLeft;
         internal int Stamp;
         internal CellRange Previous;
+        internal CellRange PointCells;
         internal bool First;
         internal bool Done;
 
