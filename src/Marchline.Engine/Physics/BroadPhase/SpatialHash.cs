@@ -17,6 +17,7 @@ public sealed class SpatialHash
 
     private readonly Dictionary<long, CellItems> _cells = new();
     private CellItems?[]? _window;
+    private int[] _windowLayers = [];
     private int _windowX;
     private int _windowY;
     private readonly List<int> _oversized = new();
@@ -36,9 +37,14 @@ public sealed class SpatialHash
         }
 
         CellSize = cellSize;
+        _perCell = 1f / cellSize;
     }
 
     public float CellSize { get; }
+
+    // Cells per unit: a coordinate's cell comes by multiplication. Any rounding is the same wherever an item is placed
+    // or looked for, so bounds that meet always share a cell.
+    private readonly float _perCell;
 
     public int Count => _liveCount;
 
@@ -69,7 +75,7 @@ public sealed class SpatialHash
     public void Update(int id, in Aabb bounds)
     {
         ref var item = ref _items[id];
-        var range = CellRange.Of(bounds, CellSize);
+        var range = CellRange.Of(bounds, _perCell);
         if (range.Equals(item.Range) && !item.Oversized)
         {
             item.Bounds = bounds;
@@ -119,7 +125,7 @@ public sealed class SpatialHash
     public void Query(in Aabb area, int layers, List<int> results)
     {
         var stamp = NextStamp();
-        var range = CellRange.Of(area, CellSize);
+        var range = CellRange.Of(area, _perCell);
         if (range.CellCount > _liveCount)
         {
             ScanAll(area, layers, results, stamp);
@@ -158,7 +164,7 @@ public sealed class SpatialHash
         var to = from + direction * MathF.Min(distance, exit);
         from += direction * enter;
         var area = Aabb.FromSegment(from, to, radius);
-        var range = CellRange.Of(area, CellSize);
+        var range = CellRange.Of(area, _perCell);
         var stamp = NextStamp();
         if (range.CellCount > _liveCount)
         {
@@ -338,7 +344,7 @@ public sealed class SpatialHash
     {
         ref var item = ref _items[id];
         item.Bounds = bounds;
-        item.Range = CellRange.Of(bounds, CellSize);
+        item.Range = CellRange.Of(bounds, _perCell);
         item.Oversized = item.Range.CellCount > MaxCellsPerItem;
         Grow(bounds);
         if (item.Oversized)
@@ -351,7 +357,9 @@ public sealed class SpatialHash
         {
             for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
             {
-                CellFor(x, y).Add(item.Layer, id);
+                var cell = CellFor(x, y);
+                cell.Add(item.Layer, id);
+                NoteLayers(x, y, cell);
             }
         }
     }
@@ -369,7 +377,11 @@ public sealed class SpatialHash
         {
             for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
             {
-                CellAt(x, y)?.Remove(item.Layer, id);
+                if (CellAt(x, y) is { } cell)
+                {
+                    cell.Remove(item.Layer, id);
+                    NoteLayers(x, y, cell);
+                }
             }
         }
     }
@@ -441,7 +453,7 @@ public sealed class SpatialHash
         _hasEverything = true;
     }
 
-    private int Cell(float coordinate) => CellRange.Cell(coordinate, CellSize);
+    private int Cell(float coordinate) => CellRange.Cell(coordinate, _perCell);
 
     private CellItems? CellAt(int x, int y)
     {
@@ -458,8 +470,32 @@ public sealed class SpatialHash
         return _cells.TryGetValue(Key(x, y), out var cell) ? cell : null;
     }
 
-    /// <summary>The cell, when it holds anything on the layers of the mask.</summary>
-    private CellItems? CellAt(int x, int y, int layers) => CellAt(x, y) is { } cell && (cell.Layers & layers) != 0 ? cell : null;
+    /// <summary>The cell, when it holds anything on the layers of the mask; in the window that is read without the cell.</summary>
+    private CellItems? CellAt(int x, int y, int layers)
+    {
+        if (_window is not null)
+        {
+            var column = x - _windowX;
+            var row = y - _windowY;
+            if ((uint)column < WindowSide && (uint)row < WindowSide)
+            {
+                var index = row * WindowSide + column;
+                return (_windowLayers[index] & layers) != 0 ? _window[index] : null;
+            }
+        }
+
+        return _cells.TryGetValue(Key(x, y), out var cell) && (cell.Layers & layers) != 0 ? cell : null;
+    }
+
+    private void NoteLayers(int x, int y, CellItems cell)
+    {
+        var column = x - _windowX;
+        var row = y - _windowY;
+        if ((uint)column < WindowSide && (uint)row < WindowSide)
+        {
+            _windowLayers[row * WindowSide + column] = cell.Layers;
+        }
+    }
 
     private CellItems CellFor(int x, int y)
     {
@@ -467,6 +503,7 @@ public sealed class SpatialHash
         {
             // Centred on the first cell anything is put in.
             _window = new CellItems?[WindowSide * WindowSide];
+            _windowLayers = new int[WindowSide * WindowSide];
             _windowX = x - WindowSide / 2;
             _windowY = y - WindowSide / 2;
         }
@@ -594,13 +631,13 @@ public sealed class SpatialHash
     {
         public long CellCount => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1);
 
-        public static CellRange Of(in Aabb bounds, float cellSize) =>
-            new(Cell(bounds.Min.X, cellSize), Cell(bounds.Min.Y, cellSize), Cell(bounds.Max.X, cellSize), Cell(bounds.Max.Y, cellSize));
+        public static CellRange Of(in Aabb bounds, float perCell) =>
+            new(Cell(bounds.Min.X, perCell), Cell(bounds.Min.Y, perCell), Cell(bounds.Max.X, perCell), Cell(bounds.Max.Y, perCell));
 
         /// <summary>Cell index of a coordinate, held to a range where the products stay exact and finite.</summary>
-        public static int Cell(float coordinate, float cellSize)
+        public static int Cell(float coordinate, float perCell)
         {
-            var index = MathF.Floor(coordinate / cellSize);
+            var index = MathF.Floor(coordinate * perCell);
             return float.IsNaN(index) ? 0 : (int)Math.Clamp(index, -1_000_000f, 1_000_000f);
         }
     }
