@@ -9,8 +9,12 @@ namespace Marchline.Engine.Interface;
 /// </summary>
 public static class LayoutRebuilder
 {
-    // Lists for the children of the rectangles being laid out, one per level of the walk (main thread only).
-    private static readonly Stack<List<RectTransform>> Spare = new();
+    // Lists for the children of the rectangles being laid out, one per level of the walk. Each thread keeps its own:
+    // a game lays out on its main thread, and games running side by side (the tests) must not share the lists.
+    [ThreadStatic]
+    private static Stack<List<RectTransform>>? _spare;
+
+    private static Stack<List<RectTransform>> Spare => _spare ??= new();
 
     /// <summary>Lays out at once the whole layout tree the rectangle belongs to, so positions are valid in this frame.</summary>
     public static void ForceRebuild(RectTransform rect)
