@@ -58,7 +58,7 @@ public sealed class DesktopHost
             _ => !GraphicsDriver.IsSoftware(ProbeRenderer()),
         };
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisampling ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        BuiltInScreenshotKey.InitWindowWithoutIt(DefaultWidth, DefaultHeight, Title);
         WindowOpen = Raylib.IsWindowReady();
         if (!WindowOpen)
         {

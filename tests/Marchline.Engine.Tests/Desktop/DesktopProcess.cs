@@ -23,9 +23,13 @@ public static class DesktopProcess
     }
 
     /// <summary>Starts the program on an X display and returns at once; its output is read and dropped.</summary>
-    public static Process Start(string display, params string[] args)
+    public static Process Start(string display, params string[] args) => StartIn(display, Directory.GetCurrentDirectory(), args);
+
+    /// <summary>As <see cref="Start"/>, with the program's working folder set, as a player's shell would set it.</summary>
+    public static Process StartIn(string display, string workingDirectory, params string[] args)
     {
         var start = StartInfo(args);
+        start.WorkingDirectory = workingDirectory;
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         var process = Process.Start(start)!;

@@ -62,6 +62,18 @@ public sealed class XvfbDisplay : IDisposable
         Tool("xdotool", "mouseup", "1");
     }
 
+    /// <summary>
+    /// Points at the window, which gives it the keyboard on a display with no window manager, and presses a key (an X
+    /// key name, e.g. "F12"), held for several frames.
+    /// </summary>
+    public void Key(string window, string key)
+    {
+        Tool("xdotool", "mousemove", "--window", window, "5", "5");
+        Tool("xdotool", "keydown", key);
+        Thread.Sleep(250);
+        Tool("xdotool", "keyup", key);
+    }
+
     /// <summary>A picture of what the window shows now.</summary>
     public PngDecoder Screenshot(string window, string path)
     {
