@@ -94,6 +94,47 @@ public sealed class RunRecordTests : IDisposable
         Assert.True(saved.TotalSurvivalTime > 1f, "the time played was not saved");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_window_in_a_level_keeps_what_was_played_and_no_paused_time(bool paused)
+    {
+        Run.Stats.IncrementEggCount();
+        var lead = Run.Level.FirstAnt!.Position2;
+        Run.Host.DrawStroke([lead, lead + new System.Numerics.Vector2(0f, 0.4f), lead + new System.Numerics.Vector2(0f, 0.8f)], framesPerPoint: 6);
+        Run.Host.StepSeconds(2f);
+        if (paused)
+        {
+            Press("InGameCanvas/TopBar/PauseButton");
+            Run.Host.StepSeconds(3f);
+        }
+
+        var played = Run.Stats.SurvivalTime;
+        Run.Host.Game.Quit();
+
+        var saved = Saved().PlayerStats!;
+        Assert.Equal(1, saved.CollectedEggCount);
+        Assert.Equal(1, saved.TotalLineDrawn);
+        Assert.Equal(played, saved.TotalSurvivalTime, 3);
+        Assert.InRange(saved.TotalSurvivalTime, 2f, 3f);
+    }
+
+    [Fact]
+    public void Closing_the_window_after_leaving_a_level_adds_no_time_spent_in_the_menu()
+    {
+        Run.Host.StepSeconds(2f);
+        Press("InGameCanvas/TopBar/PauseButton");
+        Press("PanelCanvas/PausePanel/Box/HomeButton");
+        Press("PanelCanvas/ConfirmDialog/Box/ConfirmButton");
+        Assert.True(Run.Host.StepUntil(() => Run.Host.Game.Scenes.ActiveScene?.Name == "MainMenu", 120));
+        var banked = Saved().PlayerStats!.TotalSurvivalTime;
+        Run.Host.StepSeconds(5f);
+
+        Run.Host.Game.Quit();
+
+        Assert.Equal(banked, Saved().PlayerStats!.TotalSurvivalTime, 3);
+    }
+
     private PlayerSaveData Saved()
     {
         Assert.True(File.Exists(Run.SaveFile), "nothing was saved");

@@ -64,6 +64,26 @@ public class PlayerStatsManager : Component
             return;
         }
         LoadPlayerData();
+        Game.Quitting += SaveAtQuit;
+    }
+
+    // Closing the window is one more way out: what was played since the last save is kept, and a level in play is
+    // banked as leaving it would be (outside play the timer is not play time, so nothing is banked).
+    private void SaveAtQuit()
+    {
+        if (Instance != this)
+        {
+            return;
+        }
+
+        if (LevelManager.Instance is { IsGameRunning: true })
+        {
+            BankTimeAndSave();
+        }
+        else
+        {
+            SavePlayerData();
+        }
     }
 
     public void DestroySingleton()
