@@ -77,6 +77,15 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets the world position and z rotation together, as the two setters would one after the other, telling
+    /// the colliders once.</summary>
+    public void SetPositionAndRotation(Vector3 position, float rotationZ)
+    {
+        _localRotationZ = Parent is null ? rotationZ : rotationZ - Parent.WorldRotationRaw();
+        _localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
+        Moved();
+    }
+
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 
     /// <summary>The facing direction: things that move face along their local up axis.</summary>

@@ -4,37 +4,43 @@ namespace Marchline.Engine.Rendering;
 
 /// <summary>
 /// Named animation parameters (bool, int, float, trigger) that game code sets and drawables read to animate.
-/// A trigger stays set until a drawable consumes it or it is reset.
+/// A trigger stays set until a drawable consumes it or it is reset. An animator holds a handful of parameters, kept in
+/// the order they were first set and found by their names' hashes; a caller that names the same parameter every frame
+/// passes an <see cref="AnimatorParameter"/>, whose hash is worked out once.
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, (AnimatorParameterType Type, float Value)> _parameters = new(StringComparer.Ordinal);
+    private readonly List<Entry> _parameters = new();
 
     public float Speed = 1f;
 
     public IReadOnlyList<(string Name, AnimatorParameterType Type)> Parameters =>
-        _parameters.Select(p => (p.Key, p.Value.Type)).ToList();
+        _parameters.Select(p => (p.Name, p.Type)).ToList();
 
-    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetBool(string name, bool value) => SetBool(new AnimatorParameter(name), value);
 
-    public bool GetBool(string name) => Get(name) != 0f;
+    public void SetBool(AnimatorParameter parameter, bool value) => Set(parameter, AnimatorParameterType.Bool, value ? 1f : 0f);
 
-    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+    public bool GetBool(string name) => GetBool(new AnimatorParameter(name));
 
-    public int GetInteger(string name) => (int)Get(name);
+    public bool GetBool(AnimatorParameter parameter) => Get(parameter) != 0f;
 
-    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+    public void SetInteger(string name, int value) => Set(new AnimatorParameter(name), AnimatorParameterType.Int, value);
 
-    public float GetFloat(string name) => Get(name);
+    public int GetInteger(string name) => (int)Get(new AnimatorParameter(name));
 
-    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+    public void SetFloat(string name, float value) => Set(new AnimatorParameter(name), AnimatorParameterType.Float, value);
 
-    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
+    public float GetFloat(string name) => Get(new AnimatorParameter(name));
+
+    public void SetTrigger(string name) => Set(new AnimatorParameter(name), AnimatorParameterType.Trigger, 1f);
+
+    public void ResetTrigger(string name) => Set(new AnimatorParameter(name), AnimatorParameterType.Trigger, 0f);
 
     /// <summary>True once per setting of the trigger.</summary>
     public bool ConsumeTrigger(string name)
     {
-        if (Get(name) == 0f)
+        if (GetFloat(name) == 0f)
         {
             return false;
         }
@@ -43,9 +49,43 @@ public sealed class Animator : Component
         return true;
     }
 
-    public bool HasParameter(string name) => _parameters.ContainsKey(name);
+    public bool HasParameter(string name) => IndexOf(new AnimatorParameter(name)) >= 0;
 
-    private void Set(string name, AnimatorParameterType type, float value) => _parameters[name] = (type, value);
+    internal static int HashOf(string name) => string.GetHashCode(name, StringComparison.Ordinal);
 
-    private float Get(string name) => _parameters.TryGetValue(name, out var p) ? p.Value : 0f;
+    private void Set(AnimatorParameter parameter, AnimatorParameterType type, float value)
+    {
+        var index = IndexOf(parameter);
+        var entry = new Entry(parameter.Name, parameter.Hash, type, value);
+        if (index >= 0)
+        {
+            _parameters[index] = entry;
+        }
+        else
+        {
+            _parameters.Add(entry);
+        }
+    }
+
+    private float Get(AnimatorParameter parameter)
+    {
+        var index = IndexOf(parameter);
+        return index >= 0 ? _parameters[index].Value : 0f;
+    }
+
+    private int IndexOf(AnimatorParameter parameter)
+    {
+        for (var i = 0; i < _parameters.Count; i++)
+        {
+            var entry = _parameters[i];
+            if (entry.Hash == parameter.Hash && string.Equals(entry.Name, parameter.Name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private readonly record struct Entry(string Name, int Hash, AnimatorParameterType Type, float Value);
 }

@@ -33,4 +33,52 @@ public sealed class AntTrailTests
         Assert.Empty(trail);
         Assert.Throws<InvalidOperationException>(() => trail.Dequeue());
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    [InlineData(40f)]
+    public void Walking_back_lands_where_a_walk_over_the_points_lands_through_growth_and_wrap_around(float distance)
+    {
+        var trail = new AntTrail();
+        var model = new Queue<Vector3>();
+        var random = new Random(5);
+        var point = Vector3.Zero;
+        for (var i = 0; i < 600; i++)
+        {
+            // Mostly small steps, some repeated points (zero steps) and the odd jump.
+            var roll = random.Next(10);
+            point += roll == 0 ? Vector3.Zero : new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0f) * (roll == 1 ? 3f : 0.05f);
+            trail.Enqueue(point);
+            model.Enqueue(point);
+            while (model.Count > (i < 300 ? 80 : 23))
+            {
+                model.Dequeue();
+                trail.Dequeue();
+            }
+
+            var (reached, expected) = WalkBack(model.ToArray(), distance);
+            Assert.Equal(reached, trail.TryWalkBack(distance, out var found));
+            Assert.Equal(expected, found);
+        }
+    }
+
+    /// <summary>Back from the newest point, step by step, to the distance; the oldest point when the trail is shorter.</summary>
+    private static (bool Reached, Vector3 Point) WalkBack(Vector3[] points, float distance)
+    {
+        var walked = 0f;
+        for (var i = points.Length - 1; i >= 1; i--)
+        {
+            var segment = Vector3.Distance(points[i], points[i - 1]);
+            if (walked + segment >= distance)
+            {
+                var t = segment > 0f ? Math.Clamp((distance - walked) / segment, 0f, 1f) : 0f;
+                return (true, points[i] + (points[i - 1] - points[i]) * t);
+            }
+
+            walked += segment;
+        }
+
+        return (false, points[0]);
+    }
 }

@@ -14,6 +14,9 @@ public sealed class AntVisual : Component, IDrawable, IStampArt
     /// <summary>Poses of one leg swing.</summary>
     public const int Poses = 12;
 
+    /// <summary>The animator's bool that holds the legs still.</summary>
+    public static readonly AnimatorParameter Wait = new("Wait");
+
     private static readonly float[] LegAngles = { 50f, 90f, 130f };
 
     /// <summary>Body length in world units, head to tail.</summary>
@@ -38,7 +41,7 @@ public sealed class AntVisual : Component, IDrawable, IStampArt
 
     public int SortingOrder => Order;
 
-    public bool IsWalking => !(Animator.IsAlive() && Animator!.GetBool("Wait"));
+    public bool IsWalking => !(Animator.IsAlive() && Animator!.GetBool(Wait));
 
     public StampLook Look => new(typeof(AntVisual), 0, BodyColor, LegColor);
 

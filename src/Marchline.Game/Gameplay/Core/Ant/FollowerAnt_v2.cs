@@ -21,6 +21,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
 {
     private const string LostTag = "DistractedAnt";
     private const float WanderSpeed = 2f;
+    private static readonly AnimatorParameter InHomeParameter = new("InHome");
 
     /// <summary>Distance behind the leader along the leader's trail.</summary>
     public float LagDistance = 1.5f;
@@ -97,7 +98,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         _selfAnt?.LeaveColumn();
         _currentState = FollowerAntState.Stan;
         _stanTimer = StanDuration;
-        SetAnimatorBool("Wait", true);
+        SetAnimatorBool(AntVisual.Wait, true);
 
         // A stun during a stun starts the countdown to removal again.
         _stunDestruction?.Kill();
@@ -137,7 +138,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
 
     public void SetIdle(bool idle)
     {
-        SetAnimatorBool("Wait", idle);
+        SetAnimatorBool(AntVisual.Wait, idle);
         SetWalkingSoundMuted(idle);
     }
 
@@ -184,7 +185,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
                 _stanTimer -= Game.Time.DeltaTime;
                 if (_stanTimer <= 0f)
                 {
-                    SetAnimatorBool("Wait", false);
+                    SetAnimatorBool(AntVisual.Wait, false);
                     Wander();
                 }
 
@@ -239,39 +240,38 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
     private void FollowLeader()
     {
         var trail = _selfAnt!.LeadAnt!.PathHistory;
-        var count = trail.Count;
-        if (count < 2)
+        if (trail.Count < 2)
         {
             SetIdle(true);
             return;
         }
 
-        SetWalkingSoundMuted(false);
-
-        // Back from the newest point along the steps the trail measured when it recorded them.
-        var walked = 0f;
-        for (var i = count - 1; i >= 1; i--)
+        if (trail.TryWalkBack(LagDistance, out var target))
         {
-            var segment = trail.StepBefore(i);
-            if (walked + segment >= LagDistance)
-            {
-                var newer = trail[i];
-                var older = trail[i - 1];
-                var t = segment > 0f ? Math.Clamp((LagDistance - walked) / segment, 0f, 1f) : 0f;
-                var target = newer + (older - newer) * t;
-                RotateTowards(target);
-                Transform.Position = target;
-                SetIdle(false);
-                return;
-            }
-
-            walked += segment;
+            TurnAndStandAt(target);
+        }
+        else
+        {
+            // The whole trail is shorter than the lag: wait at its oldest point.
+            Transform.Position = target;
+            RotateTowards(trail[1]);
         }
 
-        // The whole trail is shorter than the lag: wait at its oldest point.
-        Transform.Position = trail[0];
-        RotateTowards(trail[1]);
         SetIdle(false);
+    }
+
+    /// <summary>Turns toward a point as <see cref="RotateTowards"/> does and stands on it, moving the transform once.</summary>
+    private void TurnAndStandAt(Vector3 point)
+    {
+        var transform = Transform;
+        if (CreatureSteering.TryTurnAtRate(transform.RotationZ, point - transform.Position, RotationSpeed, Game.Time.DeltaTime, out var rotation))
+        {
+            transform.SetPositionAndRotation(point, rotation);
+        }
+        else
+        {
+            transform.Position = point;
+        }
     }
 
     private void RotateTowards(Vector3 point) =>
@@ -299,7 +299,7 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
             nextFollower.GoHome();
         }
 
-        SetAnimatorBool("InHome", true);
+        SetAnimatorBool(InHomeParameter, true);
     }
 
     private static void ReportFlawlessMarchLost()
@@ -312,11 +312,11 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
 
     private void SetWalkingSoundMuted(bool muted) => LoopSound.SetMuted(MovementAudio, muted);
 
-    private void SetAnimatorBool(string name, bool value)
+    private void SetAnimatorBool(AnimatorParameter parameter, bool value)
     {
         if (Animator.IsAlive())
         {
-            Animator!.SetBool(name, value);
+            Animator!.SetBool(parameter, value);
         }
     }
 }

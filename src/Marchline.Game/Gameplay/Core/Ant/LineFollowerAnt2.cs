@@ -542,7 +542,7 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
     {
         if (Animator.IsAlive())
         {
-            Animator!.SetBool("Wait", wait);
+            Animator!.SetBool(AntVisual.Wait, wait);
         }
     }
 }

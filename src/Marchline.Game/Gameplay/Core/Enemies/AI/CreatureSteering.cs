@@ -284,11 +284,22 @@ public static class CreatureSteering
     /// <summary>Turns toward the heading by at most the rate times the step time, landing on it when closer; nothing for a zero heading.</summary>
     public static void TurnAtRate(Transform transform, Vector3 heading, float degreesPerSecond, float deltaTime)
     {
+        if (TryTurnAtRate(transform.RotationZ, heading, degreesPerSecond, deltaTime, out var rotation))
+        {
+            transform.RotationZ = rotation;
+        }
+    }
+
+    /// <summary>The rotation <see cref="TurnAtRate"/> would set from a given one; false for a zero heading, which turns nothing.</summary>
+    public static bool TryTurnAtRate(float rotationZ, Vector3 heading, float degreesPerSecond, float deltaTime, out float turned)
+    {
         if (heading.LengthSquared() < ZeroHeadingSquared)
         {
-            return;
+            turned = rotationZ;
+            return false;
         }
 
-        transform.RotationZ = MathX.MoveTowardsAngle(transform.RotationZ, HeadingToAngle(heading), degreesPerSecond * deltaTime);
+        turned = MathX.MoveTowardsAngle(rotationZ, HeadingToAngle(heading), degreesPerSecond * deltaTime);
+        return true;
     }
 }
