@@ -1,3 +1,4 @@
+using System.Buffers;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 
@@ -260,25 +261,33 @@ public sealed class GameObject
     public void KeepAcrossScenes() => Game.KeepAcrossScenes(this);
 
     /// <summary>Delivers a trigger contact to every enabled component of this object.</summary>
-    internal void DeliverTriggerEnter(Collider other)
+    internal void DeliverTriggerEnter(Collider other) =>
+        Deliver(other, static (c, o) => c.OnTriggerEnter(o));
+
+    internal void DeliverCollisionEnter(Collision collision) =>
+        Deliver(collision, static (c, o) => c.OnCollisionEnter(o));
+
+    /// <summary>To the components the object has as the contact comes (a callback may add or remove some), through a
+    /// borrowed copy so a contact allocates nothing.</summary>
+    private void Deliver<TContact>(TContact contact, Action<Component, TContact> callback)
     {
-        foreach (var component in _components.ToArray())
+        var count = _components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(copy);
+        try
         {
-            if (component.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                Game.Lifecycle.Guard(component, component, other, static (c, o) => c.OnTriggerEnter(o));
+                var component = copy[i];
+                if (component.IsActiveAndEnabled)
+                {
+                    Game.Lifecycle.Guard(component, component, contact, callback);
+                }
             }
         }
-    }
-
-    internal void DeliverCollisionEnter(Collision collision)
-    {
-        foreach (var component in _components.ToArray())
+        finally
         {
-            if (component.IsActiveAndEnabled)
-            {
-                Game.Lifecycle.Guard(component, component, collision, static (c, o) => c.OnCollisionEnter(o));
-            }
+            ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
     }
 

@@ -10,8 +10,9 @@ namespace Marchline.Game.Util.DevTools;
 /// The on-screen console: mirrors every line of the game's log into a scrolling text (the newest 5000 characters), with
 /// a frame-rate counter and buttons to show or hide the console and the counter and to load the second scene. The
 /// whole console stays hidden until its developer key is pressed. Lives as long as the app; a later copy removes itself.
-/// Mirroring a line costs no copy of the text: the lines wait in a bounded ring and the shown text is put together
-/// once per frame, only while it is on screen and only when a line came (<see cref="LogText"/> reads it at any time).
+/// Mirroring a line costs no copy of the text: the lines wait in a bounded ring and the shown text is put together, and
+/// scrolled to its end, once per frame, only while it is on screen and only when a line came (<see cref="LogText"/>
+/// reads it at any time).
 /// </summary>
 public class DebugUtility : Component
 {
@@ -40,6 +41,7 @@ public class DebugUtility : Component
     private float _deltaTime;
     private float _shownFps = float.NaN;
     private bool _listening;
+    private bool _scrollToEnd;
 
     // A hazard logs the same line every physics step: the prefixed line is made once for a run of the same message.
     private (string? Message, string? Line) _lastLog;
@@ -165,14 +167,12 @@ public class DebugUtility : Component
         }
 
         _text.AddLine(message);
-        if (ScrollView.IsAlive())
-        {
-            ScrollView!.VerticalNormalizedPosition = 0f;
-        }
+        _scrollToEnd = true;
     }
 
     protected override void OnLateUpdate()
     {
+        ScrollToEnd();
         if (LogTextUI.IsAlive() && LogTextUI!.GameObject.ActiveInHierarchy)
         {
             ShowText();
@@ -220,6 +220,19 @@ public class DebugUtility : Component
         }
 
         AddToDebugUI(last.Line!);
+    }
+
+    /// <summary>
+    /// Brings the newest lines into view once a frame, not for every line (a hazard logs every physics step), and only
+    /// while the console is on screen: hidden, its layout stands still, so the scroll waits until it is shown.
+    /// </summary>
+    private void ScrollToEnd()
+    {
+        if (_scrollToEnd && ScrollView.IsAlive() && ScrollView!.GameObject.ActiveInHierarchy)
+        {
+            _scrollToEnd = false;
+            ScrollView.VerticalNormalizedPosition = 0f;
+        }
     }
 
     /// <summary>Puts the lines into the text element and brings its layout up to date, when they changed since last shown.</summary>
