@@ -429,9 +429,9 @@ public sealed class PhysicsWorld
         var reach = distance;
         var along = ShapeAlong(unit);
         var inverse = ShapeTests.Inverse(along);
-        var walk = _hash.BeginWalk(origin, unit, distance, radius, bits);
+        var walk = _hash.BeginWalk(origin, along, distance, radius, bits);
         _candidates.Clear();
-        while (_hash.Step(ref walk, _candidates))
+        while (_hash.Step(ref walk, reach, _candidates))
         {
             foreach (var id in _candidates)
             {

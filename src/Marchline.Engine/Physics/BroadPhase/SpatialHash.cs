@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Marchline.Engine.Physics;
 
 /// <summary>
@@ -222,14 +225,15 @@ public sealed class SpatialHash
 
         var end = MathF.Min(distance, exit);
         var start = from + direction * enter;
-        var area = Aabb.FromSegment(start, from + direction * end, radius);
+        var inverse = ShapeTests.Inverse(direction);
         walk = new SweptWalk
         {
             From = from,
             Direction = direction,
+            Inverse = inverse,
             Radius = radius,
+            Distance = distance,
             Layers = layers,
-            Area = area,
             At = enter,
             End = end,
             Reached = enter,
@@ -244,18 +248,25 @@ public sealed class SpatialHash
         var cellY = Cell(start.Y);
         var crossings = (long)Math.Abs(Cell(from.X + direction.X * end) - cellX) + Math.Abs(Cell(from.Y + direction.Y * end) - cellY);
         walk.StepsLeft = crossings + 1 > _liveCount ? 0 : crossings + 2;
-        walk.NextX = Boundary(from.X, direction.X, cellX);
-        walk.NextY = Boundary(from.Y, direction.Y, cellY);
-        walk.DeltaX = direction.X == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
-        walk.DeltaY = direction.Y == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Y);
+        walk.NextX = Boundary(from.X, direction.X, inverse.X, cellX);
+        walk.NextY = Boundary(from.Y, direction.Y, inverse.Y, cellY);
+        walk.DeltaX = direction.X == 0f ? float.PositiveInfinity : CellSize * MathF.Abs(inverse.X);
+        walk.DeltaY = direction.Y == 0f ? float.PositiveInfinity : CellSize * MathF.Abs(inverse.Y);
         return walk;
     }
 
     /// <summary>
     /// Adds the items of the next stretch of the walk to results (not cleared first); false once the walk is over.
-    /// Afterwards every item that meets the path up to <see cref="SweptWalk.Reached"/> has been handed out.
+    /// Afterwards every item whose bounds the path meets up to <see cref="SweptWalk.Reached"/> has been handed out.
     /// </summary>
-    public bool Step(ref SweptWalk walk, List<int> results)
+    public bool Step(ref SweptWalk walk, List<int> results) => Step(ref walk, walk.Distance, results);
+
+    /// <summary>
+    /// As <see cref="Step(ref SweptWalk, List{int})"/>, handing out only items whose bounds the path meets within
+    /// reach: a cast passes the distance of its best hit so far, which must never grow between steps. The test is the
+    /// one <see cref="ShapeTests.CastAlong"/> starts with, so an item left out here is one that cast would miss.
+    /// </summary>
+    public bool Step(ref SweptWalk walk, float reach, List<int> results)
     {
         if (walk.Done)
         {
@@ -265,12 +276,19 @@ public sealed class SpatialHash
         if (walk.First)
         {
             walk.First = false;
-            Collect(_oversized, walk.Layers, walk.Area, results, walk.Stamp);
+            CollectAlong(ref walk, CollectionsMarshal.AsSpan(_oversized), reach, checkLayers: true, results);
         }
 
         if (walk.StepsLeft == 0)
         {
-            ScanAll(walk.Area, walk.Layers, results, walk.Stamp);
+            for (var id = 0; id < _itemCount; id++)
+            {
+                if (_items[id].Live)
+                {
+                    CollectAlong(ref walk, id, reach, checkLayers: true, results);
+                }
+            }
+
             walk.Reached = float.PositiveInfinity;
             walk.Done = true;
             return true;
@@ -311,7 +329,15 @@ public sealed class SpatialHash
 
                 if (CellAt(x, y, walk.Layers) is { } cell)
                 {
-                    Collect(cell, walk.Layers, walk.Area, results, walk.Stamp);
+                    var buckets = cell.Buckets;
+                    for (var i = 0; i < cell.BucketCount; i++)
+                    {
+                        ref var bucket = ref buckets[i];
+                        if (InLayers(walk.Layers, bucket.Layer))
+                        {
+                            CollectAlong(ref walk, bucket.Ids.AsSpan(0, bucket.Count), reach, checkLayers: false, results);
+                        }
+                    }
                 }
             }
         }
@@ -335,9 +361,9 @@ public sealed class SpatialHash
         return new CellRange(Cell(point.X - radius), Cell(point.Y - radius), Cell(point.X + radius), Cell(point.Y + radius));
     }
 
-    private float Boundary(float origin, float direction, int cell) =>
-        direction > 0f ? ((cell + 1) * CellSize - origin) / direction
-        : direction < 0f ? (cell * CellSize - origin) / direction
+    private float Boundary(float origin, float direction, float inverse, int cell) =>
+        direction > 0f ? ((cell + 1) * CellSize - origin) * inverse
+        : direction < 0f ? (cell * CellSize - origin) * inverse
         : float.PositiveInfinity;
 
     private void Place(int id, in Aabb bounds)
@@ -389,12 +415,30 @@ public sealed class SpatialHash
     private void Collect(CellItems cell, int layers, in Aabb area, List<int> results, int stamp)
     {
         var buckets = cell.Buckets;
-        for (var i = 0; i < buckets.Count; i++)
+        for (var i = 0; i < cell.BucketCount; i++)
         {
-            var bucket = buckets[i];
+            ref var bucket = ref buckets[i];
             if (InLayers(layers, bucket.Layer))
             {
-                Collect(bucket.Ids, layers, area, results, stamp);
+                Collect(bucket.Ids.AsSpan(0, bucket.Count), area, results, stamp);
+            }
+        }
+    }
+
+    /// <summary>The ids of one cell's bucket, all on a layer the query wants.</summary>
+    private void Collect(ReadOnlySpan<int> ids, in Aabb area, List<int> results, int stamp)
+    {
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var id = ids[i];
+            ref var item = ref _items[id];
+            if (item.Stamp != stamp)
+            {
+                item.Stamp = stamp;
+                if (item.Bounds.Overlaps(area))
+                {
+                    results.Add(id);
+                }
             }
         }
     }
@@ -413,6 +457,31 @@ public sealed class SpatialHash
                     results.Add(id);
                 }
             }
+        }
+    }
+
+    /// <summary>The walk's filter: items not handed out yet whose bounds the widened path meets within reach.</summary>
+    private void CollectAlong(ref SweptWalk walk, ReadOnlySpan<int> ids, float reach, bool checkLayers, List<int> results)
+    {
+        for (var i = 0; i < ids.Length; i++)
+        {
+            CollectAlong(ref walk, ids[i], reach, checkLayers, results);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void CollectAlong(ref SweptWalk walk, int id, float reach, bool checkLayers, List<int> results)
+    {
+        ref var item = ref _items[id];
+        if (item.Stamp == walk.Stamp || (checkLayers && !InLayers(walk.Layers, item.Layer)))
+        {
+            return;
+        }
+
+        item.Stamp = walk.Stamp;
+        if (ShapeTests.MayReach(item.Bounds, walk.From, walk.Radius, walk.Direction, walk.Inverse, reach, out _))
+        {
+            results.Add(id);
         }
     }
 
@@ -537,59 +606,72 @@ public sealed class SpatialHash
     }
 
     /// <summary>
-    /// The items of one cell, a list for each layer present (most cells hold one layer), and a bit for each layer that
-    /// has items here, so a query skips a cell with nothing on its mask without reading the lists.
+    /// The items of one cell, an array of ids for each layer present (most cells hold one layer), and a bit for each
+    /// layer that has items here, so a query skips a cell with nothing on its mask without reading the arrays. The
+    /// buckets are kept in a plain array, so reaching a cell's ids takes as few reads as can be.
     /// </summary>
     private sealed class CellItems
     {
-        public readonly List<Bucket> Buckets = new(1);
+        public Bucket[] Buckets = new Bucket[1];
+
+        public int BucketCount;
 
         public int Layers;
 
         public void Add(int layer, int id)
         {
-            For(layer).Add(id);
+            ref var bucket = ref For(layer);
+            if (bucket.Count == bucket.Ids.Length)
+            {
+                Array.Resize(ref bucket.Ids, bucket.Ids.Length * 2);
+            }
+
+            bucket.Ids[bucket.Count++] = id;
             Layers |= 1 << layer;
         }
 
         public void Remove(int layer, int id)
         {
-            var ids = For(layer);
-            var index = ids.IndexOf(id);
+            ref var bucket = ref For(layer);
+            var index = Array.IndexOf(bucket.Ids, id, 0, bucket.Count);
             if (index < 0)
             {
                 return;
             }
 
-            ids[index] = ids[^1];
-            ids.RemoveAt(ids.Count - 1);
-            if (ids.Count == 0)
+            bucket.Ids[index] = bucket.Ids[--bucket.Count];
+            if (bucket.Count == 0)
             {
                 Layers &= ~(1 << layer);
             }
         }
 
-        private List<int> For(int layer)
+        private ref Bucket For(int layer)
         {
-            foreach (var bucket in Buckets)
+            for (var i = 0; i < BucketCount; i++)
             {
-                if (bucket.Layer == layer)
+                if (Buckets[i].Layer == layer)
                 {
-                    return bucket.Ids;
+                    return ref Buckets[i];
                 }
             }
 
-            var added = new Bucket(layer);
-            Buckets.Add(added);
-            return added.Ids;
+            if (BucketCount == Buckets.Length)
+            {
+                Array.Resize(ref Buckets, Buckets.Length * 2);
+            }
+
+            ref var added = ref Buckets[BucketCount++];
+            added = new Bucket { Layer = layer, Ids = new int[4] };
+            return ref added;
         }
     }
 
-    private sealed class Bucket(int layer)
+    private struct Bucket
     {
-        public readonly int Layer = layer;
-
-        public readonly List<int> Ids = new(4);
+        public int Layer;
+        public int Count;
+        public int[] Ids;
     }
 
     private struct Item
@@ -607,9 +689,10 @@ public sealed class SpatialHash
     {
         internal Vector2 From;
         internal Vector2 Direction;
+        internal Vector2 Inverse;
         internal float Radius;
+        internal float Distance;
         internal int Layers;
-        internal Aabb Area;
         internal float At;
         internal float End;
         internal float NextX;

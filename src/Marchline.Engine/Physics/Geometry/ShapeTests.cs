@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Marchline.Engine.Physics.GeometryMath;
 
 namespace Marchline.Engine.Physics;
@@ -170,7 +171,8 @@ public static class ShapeTests
     /// Whether the path can meet the bounds grown by the radius within the distance (a slab test by multiplication,
     /// with a little slack so it never drops what the exact tests would find), and whether it starts inside them.
     /// </summary>
-    private static bool MayReach(in Aabb bounds, Vector2 origin, float radius, Vector2 unit, Vector2 inverse, float maxDistance, out bool startsInside)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool MayReach(in Aabb bounds, Vector2 origin, float radius, Vector2 unit, Vector2 inverse, float maxDistance, out bool startsInside)
     {
         var min = bounds.Min - new Vector2(radius);
         var max = bounds.Max + new Vector2(radius);
