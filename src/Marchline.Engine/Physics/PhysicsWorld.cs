@@ -424,42 +424,10 @@ public sealed class PhysicsWorld
         }
 
         SyncMoved();
-        Collider? nearest = null;
-        ShapeHit best = default;
-        var reach = distance;
         var along = ShapeAlong(unit);
-        var inverse = ShapeTests.Inverse(along);
-        var walk = _hash.BeginWalk(origin, along, distance, radius, bits);
-        _candidates.Clear();
-        while (_hash.Step(ref walk, reach, _candidates))
-        {
-            foreach (var id in _candidates)
-            {
-                var collider = _byProxy[id]!;
-                if (!ShapeTests.CastAlong(collider.Shape, origin, radius, along, inverse, reach, out var hit))
-                {
-                    continue;
-                }
-
-                if (nearest is null || hit.Distance < best.Distance || (hit.Distance == best.Distance && collider.CreationOrder < nearest.CreationOrder))
-                {
-                    nearest = collider;
-                    best = hit;
-                    reach = hit.Distance;
-                }
-            }
-
-            _candidates.Clear();
-
-            // Everything that could be hit nearer than the cells walked so far has been tested; the margin covers
-            // the rounding of a grazing hit's distance.
-            if (nearest is not null && best.Distance + CastMargin(walk.Reached) < walk.Reached)
-            {
-                break;
-            }
-        }
-
-        return nearest is null ? default : new RaycastHit(nearest, best.Point, best.Normal, best.Distance);
+        var visitor = new CastVisitor(_byProxy, origin, radius, along, ShapeTests.Inverse(along), distance, _hash.CellSize);
+        _hash.Walk(origin, along, distance, radius, bits, ref visitor);
+        return visitor.Nearest is null ? default : new RaycastHit(visitor.Nearest, visitor.Best.Point, visitor.Best.Normal, visitor.Best.Distance);
     }
 
     /// <summary>
@@ -467,8 +435,6 @@ public sealed class PhysicsWorld
     /// does with its direction, so a query answers to the last bit what casting at each collider would.
     /// </summary>
     private static Vector2 ShapeAlong(Vector2 unit) => unit / MathF.Sqrt(unit.LengthSquared());
-
-    private float CastMargin(float reached) => 0.01f * _hash.CellSize + 1e-5f * MathF.Abs(reached);
 
     private static bool TryUnit(Vector2 direction, float distance, out Vector2 unit)
     {
@@ -722,6 +688,36 @@ public sealed class PhysicsWorld
 
     private static bool InPlay(Collider collider, long registration) =>
         collider.IsRegistered && collider.RegistrationId == registration && !collider.GameObject.IsDestroyPending;
+
+    /// <summary>A cast's nearest hit so far, taking the colliders a walk of the broad phase hands out.</summary>
+    private struct CastVisitor(Collider?[] byProxy, Vector2 origin, float radius, Vector2 along, Vector2 inverse, float distance, float cellSize) : ISweptVisitor
+    {
+        public Collider? Nearest;
+        public ShapeHit Best;
+        private float _reach = distance;
+
+        public readonly float Reach => _reach;
+
+        public void Visit(int id)
+        {
+            var collider = byProxy[id]!;
+            if (!ShapeTests.CastAlong(collider.Shape, origin, radius, along, inverse, _reach, out var hit))
+            {
+                return;
+            }
+
+            if (Nearest is null || hit.Distance < Best.Distance || (hit.Distance == Best.Distance && collider.CreationOrder < Nearest.CreationOrder))
+            {
+                Nearest = collider;
+                Best = hit;
+                _reach = hit.Distance;
+            }
+        }
+
+        // Everything that could be hit nearer than the cells walked so far has been tested; the margin covers the
+        // rounding of a grazing hit's distance.
+        public readonly bool CanStop(float reached) => Nearest is not null && Best.Distance + 0.01f * cellSize + 1e-5f * MathF.Abs(reached) < reached;
+    }
 
     private readonly record struct PairKey(long First, long Second);
 

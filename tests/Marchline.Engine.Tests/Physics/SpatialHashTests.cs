@@ -142,10 +142,8 @@ public class SpatialHashTests
         _found.Clear();
         _hash.Update(second, Aabb.FromCircle(new Vector2(5.6f, 0.5f), 0.1f));
         _hash.Update(first, Aabb.FromCircle(new Vector2(0.5f, 0.5f), 0.1f)); // back into the emptied cell
-        var walk = _hash.BeginWalk(new Vector2(0f, 0.5f), Vector2.UnitX, 10f, 0f, 1 << 3);
-        while (_hash.Step(ref walk, _found))
-        {
-        }
+        var everything = new Collecting(_found);
+        _hash.Walk(new Vector2(0f, 0.5f), Vector2.UnitX, 10f, 0f, 1 << 3, ref everything);
 
         Assert.Equal(new[] { first, second }, _found.Order());
     }
@@ -158,5 +156,15 @@ public class SpatialHashTests
         _hash.Query(Aabb.FromCircle(Vector2.Zero, 1000f), _found);
 
         Assert.Equal(items, _found.Order());
+    }
+
+    /// <summary>Takes everything a walk hands out, to the end of the path.</summary>
+    private readonly struct Collecting(List<int> found) : ISweptVisitor
+    {
+        public float Reach => float.PositiveInfinity;
+
+        public void Visit(int id) => found.Add(id);
+
+        public bool CanStop(float reached) => false;
     }
 }

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Marchline.Engine.Physics;
 
@@ -211,141 +210,136 @@ public sealed class SpatialHash
     }
 
     /// <summary>
-    /// Starts a walk along the path of a circle (radius 0 for a ray) that hands out the items near it cell by cell,
-    /// nearest cells first, so a cast can stop once its best hit is nearer than the cells walked so far. The side
-    /// list of oversized items is handed out with the first step. Only one walk runs at a time.
+    /// Walks the path of a circle (radius 0 for a ray) cell by cell, nearest cells first, handing the visitor each item
+    /// on the layers of the mask whose bounds the path meets within the visitor's reach, each once. The side list of
+    /// oversized items comes first. After each stretch of the path the visitor may stop the walk, every item meeting
+    /// the path before the stretch's end having been handed out. The reach test is the one
+    /// <see cref="ShapeTests.CastAlong"/> starts with, so an item left out is one a cast at it would miss.
     /// </summary>
-    public SweptWalk BeginWalk(Vector2 from, Vector2 direction, float distance, float radius, int layers = -1)
+    public void Walk<TVisitor>(Vector2 from, Vector2 direction, float distance, float radius, int layers, ref TVisitor visitor)
+        where TVisitor : struct, ISweptVisitor
     {
-        var walk = new SweptWalk { Done = true, Reached = float.PositiveInfinity };
         if (!_hasEverything || !_everything.Expanded(radius).ClipRay(from, direction, out var enter, out var exit) || enter > distance)
         {
-            return walk;
+            return;
         }
 
         var end = MathF.Min(distance, exit);
         var start = from + direction * enter;
         var inverse = ShapeTests.Inverse(direction);
-        walk = new SweptWalk
+        var stamp = NextStamp();
+        foreach (var id in _oversized)
         {
-            From = from,
-            Direction = direction,
-            Inverse = inverse,
-            Radius = radius,
-            Distance = distance,
-            Layers = layers,
-            At = enter,
-            End = end,
-            Reached = enter,
-            Stamp = NextStamp(),
-            Previous = new CellRange(1, 1, 0, 0),
-            PointCells = PointCells(start, radius),
-            First = true,
-        };
+            if (InLayers(layers, _items[id].Layer))
+            {
+                VisitAlong(id, stamp, from, direction, inverse, radius, ref visitor);
+            }
+        }
 
-        // A path crossing more cells than there are items reads them all in one step instead.
+        // A path crossing more cells than there are items reads them all at once instead.
         var cellX = Cell(start.X);
         var cellY = Cell(start.Y);
         var crossings = (long)Math.Abs(Cell(from.X + direction.X * end) - cellX) + Math.Abs(Cell(from.Y + direction.Y * end) - cellY);
-        walk.StepsLeft = crossings + 1 > _liveCount ? 0 : crossings + 2;
-        walk.NextX = Boundary(from.X, direction.X, inverse.X, cellX);
-        walk.NextY = Boundary(from.Y, direction.Y, inverse.Y, cellY);
-        walk.DeltaX = direction.X == 0f ? float.PositiveInfinity : CellSize * MathF.Abs(inverse.X);
-        walk.DeltaY = direction.Y == 0f ? float.PositiveInfinity : CellSize * MathF.Abs(inverse.Y);
-        return walk;
-    }
-
-    /// <summary>
-    /// Adds the items of the next stretch of the walk to results (not cleared first); false once the walk is over.
-    /// Afterwards every item whose bounds the path meets up to <see cref="SweptWalk.Reached"/> has been handed out.
-    /// </summary>
-    public bool Step(ref SweptWalk walk, List<int> results) => Step(ref walk, walk.Distance, results);
-
-    /// <summary>
-    /// As <see cref="Step(ref SweptWalk, List{int})"/>, handing out only items whose bounds the path meets within
-    /// reach: a cast passes the distance of its best hit so far, which must never grow between steps. The test is the
-    /// one <see cref="ShapeTests.CastAlong"/> starts with, so an item left out here is one that cast would miss.
-    /// </summary>
-    public bool Step(ref SweptWalk walk, float reach, List<int> results)
-    {
-        if (walk.Done)
-        {
-            return false;
-        }
-
-        if (walk.First)
-        {
-            walk.First = false;
-            CollectAlong(ref walk, CollectionsMarshal.AsSpan(_oversized), reach, checkLayers: true, results);
-        }
-
-        if (walk.StepsLeft == 0)
+        if (crossings + 1 > _liveCount)
         {
             for (var id = 0; id < _itemCount; id++)
             {
-                if (_items[id].Live)
+                if (_items[id].Live && InLayers(layers, _items[id].Layer))
                 {
-                    CollectAlong(ref walk, id, reach, checkLayers: true, results);
+                    VisitAlong(id, stamp, from, direction, inverse, radius, ref visitor);
                 }
             }
 
-            walk.Reached = float.PositiveInfinity;
-            walk.Done = true;
-            return true;
+            return;
         }
 
-        // The stretch of the path inside one cell (Amanatides-Woo), widened by the radius.
-        var next = MathF.Min(walk.NextX, walk.NextY);
-        if (--walk.StepsLeft == 0 || !(next < walk.End))
+        // The stretches of the path inside one cell each (Amanatides-Woo), widened by the radius.
+        var stepsLeft = crossings + 2;
+        var nextX = Boundary(from.X, direction.X, inverse.X, cellX);
+        var nextY = Boundary(from.Y, direction.Y, inverse.Y, cellY);
+        var deltaX = direction.X == 0f ? float.PositiveInfinity : CellSize * MathF.Abs(inverse.X);
+        var deltaY = direction.Y == 0f ? float.PositiveInfinity : CellSize * MathF.Abs(inverse.Y);
+        var near = PointCells(start, radius);
+        var previous = new CellRange(1, 1, 0, 0);
+        while (true)
         {
-            next = walk.End;
-            walk.Done = true;
-        }
-        else if (walk.NextX <= walk.NextY)
-        {
-            walk.NextX += walk.DeltaX;
-        }
-        else
-        {
-            walk.NextY += walk.DeltaY;
-        }
-
-        // The cells of the stretch's box are those of its two ends' boxes and all between (cell indices rise with
-        // the coordinate); the near end's are known from the last step.
-        var near = walk.PointCells;
-        var far = PointCells(walk.From + walk.Direction * next, walk.Radius);
-        var range = new CellRange(Math.Min(near.MinX, far.MinX), Math.Min(near.MinY, far.MinY), Math.Max(near.MaxX, far.MaxX), Math.Max(near.MaxY, far.MaxY));
-        walk.PointCells = far;
-        var previous = walk.Previous;
-        for (var y = range.MinY; y <= range.MaxY; y++)
-        {
-            for (var x = range.MinX; x <= range.MaxX; x++)
+            var next = MathF.Min(nextX, nextY);
+            var last = --stepsLeft == 0 || !(next < end);
+            if (last)
             {
-                // Cell ranges only move forward along a straight path, so a cell of the last stretch is not read again.
-                if (x >= previous.MinX && x <= previous.MaxX && y >= previous.MinY && y <= previous.MaxY)
-                {
-                    continue;
-                }
+                next = end;
+            }
+            else if (nextX <= nextY)
+            {
+                nextX += deltaX;
+            }
+            else
+            {
+                nextY += deltaY;
+            }
 
-                if (CellAt(x, y, walk.Layers) is { } cell)
+            // The cells of the stretch's box are those of its two ends' boxes and all between (cell indices rise with
+            // the coordinate); the near end's are known from the last stretch.
+            var far = PointCells(from + direction * next, radius);
+            var range = new CellRange(Math.Min(near.MinX, far.MinX), Math.Min(near.MinY, far.MinY), Math.Max(near.MaxX, far.MaxX), Math.Max(near.MaxY, far.MaxY));
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    var buckets = cell.Buckets;
-                    for (var i = 0; i < cell.BucketCount; i++)
+                    // Cell ranges only move forward along a straight path, so a cell of the last stretch is not read again.
+                    if (x >= previous.MinX && x <= previous.MaxX && y >= previous.MinY && y <= previous.MaxY)
                     {
-                        ref var bucket = ref buckets[i];
-                        if (InLayers(walk.Layers, bucket.Layer))
+                        continue;
+                    }
+
+                    if (CellAt(x, y, layers) is not { } cell)
+                    {
+                        continue;
+                    }
+
+                    var buckets = cell.Buckets;
+                    for (var b = 0; b < cell.BucketCount; b++)
+                    {
+                        ref var bucket = ref buckets[b];
+                        if (!InLayers(layers, bucket.Layer))
                         {
-                            CollectAlong(ref walk, bucket.Ids.AsSpan(0, bucket.Count), reach, checkLayers: false, results);
+                            continue;
+                        }
+
+                        var ids = bucket.Ids.AsSpan(0, bucket.Count);
+                        for (var i = 0; i < ids.Length; i++)
+                        {
+                            VisitAlong(ids[i], stamp, from, direction, inverse, radius, ref visitor);
                         }
                     }
                 }
             }
+
+            if (last || visitor.CanStop(next))
+            {
+                return;
+            }
+
+            previous = range;
+            near = far;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void VisitAlong<TVisitor>(int id, int stamp, Vector2 from, Vector2 direction, Vector2 inverse, float radius, ref TVisitor visitor)
+        where TVisitor : struct, ISweptVisitor
+    {
+        ref var item = ref _items[id];
+        if (item.Stamp == stamp)
+        {
+            return;
         }
 
-        walk.Previous = range;
-        walk.At = next;
-        walk.Reached = walk.Done ? float.PositiveInfinity : next;
-        return true;
+        item.Stamp = stamp;
+        if (ShapeTests.MayReach(item.Bounds, from, radius, direction, inverse, visitor.Reach, out _))
+        {
+            visitor.Visit(id);
+        }
     }
 
     /// <summary>The cells a circle's box at a point covers (one cell for a ray).</summary>
@@ -457,31 +451,6 @@ public sealed class SpatialHash
                     results.Add(id);
                 }
             }
-        }
-    }
-
-    /// <summary>The walk's filter: items not handed out yet whose bounds the widened path meets within reach.</summary>
-    private void CollectAlong(ref SweptWalk walk, ReadOnlySpan<int> ids, float reach, bool checkLayers, List<int> results)
-    {
-        for (var i = 0; i < ids.Length; i++)
-        {
-            CollectAlong(ref walk, ids[i], reach, checkLayers, results);
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void CollectAlong(ref SweptWalk walk, int id, float reach, bool checkLayers, List<int> results)
-    {
-        ref var item = ref _items[id];
-        if (item.Stamp == walk.Stamp || (checkLayers && !InLayers(walk.Layers, item.Layer)))
-        {
-            return;
-        }
-
-        item.Stamp = walk.Stamp;
-        if (ShapeTests.MayReach(item.Bounds, walk.From, walk.Radius, walk.Direction, walk.Inverse, reach, out _))
-        {
-            results.Add(id);
         }
     }
 
@@ -682,32 +651,6 @@ public sealed class SpatialHash
         public bool Live;
         public int Layer;
         public int Stamp;
-    }
-
-    /// <summary>Where a walk along a path has got to; made by <see cref="BeginWalk"/>.</summary>
-    public struct SweptWalk
-    {
-        internal Vector2 From;
-        internal Vector2 Direction;
-        internal Vector2 Inverse;
-        internal float Radius;
-        internal float Distance;
-        internal int Layers;
-        internal float At;
-        internal float End;
-        internal float NextX;
-        internal float NextY;
-        internal float DeltaX;
-        internal float DeltaY;
-        internal long StepsLeft;
-        internal int Stamp;
-        internal CellRange Previous;
-        internal CellRange PointCells;
-        internal bool First;
-        internal bool Done;
-
-        /// <summary>Distance along the path up to which every item near it has been handed out.</summary>
-        public float Reached { get; internal set; }
     }
 
     internal readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
