@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Marchline.Engine.Physics;
 
@@ -352,7 +353,12 @@ public sealed class SpatialHash
             return new CellRange(x, y, x, y);
         }
 
-        return new CellRange(Cell(point.X - radius), Cell(point.Y - radius), Cell(point.X + radius), Cell(point.Y + radius));
+        // The four cell indices at once, by the very sums CellRange.Cell makes one at a time.
+        var corners = (Vector128.Create(point.X, point.Y, point.X, point.Y) - Vector128.Create(radius, radius, -radius, -radius)) * _perCell;
+        var index = Vector128.Floor(corners);
+        index = Vector128.ConditionalSelect(Vector128.Equals(index, index), index, Vector128<float>.Zero);
+        var cells = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(index, Vector128.Create(-CellRange.Limit)), Vector128.Create(CellRange.Limit)));
+        return new CellRange(cells.GetElement(0), cells.GetElement(1), cells.GetElement(2), cells.GetElement(3));
     }
 
     private float Boundary(float origin, float direction, float inverse, int cell) =>
@@ -655,6 +661,8 @@ public sealed class SpatialHash
 
     internal readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
     {
+        public const float Limit = 1_000_000f;
+
         public long CellCount => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1);
 
         public static CellRange Of(in Aabb bounds, float perCell) =>
@@ -664,7 +672,7 @@ public sealed class SpatialHash
         public static int Cell(float coordinate, float perCell)
         {
             var index = MathF.Floor(coordinate * perCell);
-            return float.IsNaN(index) ? 0 : (int)Math.Clamp(index, -1_000_000f, 1_000_000f);
+            return float.IsNaN(index) ? 0 : (int)Math.Clamp(index, -Limit, Limit);
         }
     }
 }
