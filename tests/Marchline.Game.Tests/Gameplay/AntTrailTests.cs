@@ -38,7 +38,7 @@ public sealed class AntTrailTests
     [InlineData(0.5f)]
     [InlineData(1.5f)]
     [InlineData(40f)]
-    public void Walking_back_lands_where_a_walk_over_the_points_lands_through_growth_and_wrap_around(float distance)
+    public void Walking_back_lands_where_a_walk_over_every_step_lands_through_growth_and_wrap_around(float distance)
     {
         var trail = new AntTrail();
         var model = new Queue<Vector3>();
@@ -59,7 +59,7 @@ public sealed class AntTrailTests
 
             var (reached, expected) = WalkBack(model.ToArray(), distance);
             Assert.Equal(reached, trail.TryWalkBack(distance, out var found));
-            Assert.Equal(expected, found);
+            Assert.True(Vector3.Distance(expected, found) < 1e-4f, $"{found} is not {expected} at point {i}");
         }
     }
 

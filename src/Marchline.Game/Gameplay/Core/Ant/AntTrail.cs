@@ -5,14 +5,17 @@ namespace Marchline.Game.Gameplay.Core.Ant;
 
 /// <summary>
 /// An ant's recent positions, oldest first, as a queue that can also be read by index. With each point it keeps the
-/// length of the step from the point before, measured once when the point is added, so the ant behind can walk back
-/// along the trail every frame without measuring every step again. The ring's size is always a power of two, so a slot
-/// comes by masking, not by division.
+/// length of the step from the point before, measured once when the point is added, and how far along the trail the
+/// point lies, so the ant behind finds the point a distance back by a binary search instead of a walk over every step.
+/// The ring's size is always a power of two, so a slot comes by masking, not by division.
 /// </summary>
 public sealed class AntTrail : IReadOnlyList<Vector3>
 {
     private Vector3[] _points = new Vector3[16];
     private float[] _steps = new float[16];
+
+    // From the first point since the trail was last empty; double, so a long walk keeps every step's worth.
+    private double[] _along = new double[16];
     private int _start;
     private int _count;
 
@@ -32,8 +35,11 @@ public sealed class AntTrail : IReadOnlyList<Vector3>
         }
 
         var slot = (_start + _count) & (_points.Length - 1);
+        var previous = (slot - 1) & (_points.Length - 1);
+        var step = _count == 0 ? 0f : Vector3.Distance(point, _points[previous]);
         _points[slot] = point;
-        _steps[slot] = _count == 0 ? 0f : Vector3.Distance(point, _points[Slot(_count - 1)]);
+        _steps[slot] = step;
+        _along[slot] = _count == 0 ? 0d : _along[previous] + step;
         _count++;
     }
 
@@ -57,26 +63,38 @@ public sealed class AntTrail : IReadOnlyList<Vector3>
     public bool TryWalkBack(float distance, out Vector3 point)
     {
         var mask = _points.Length - 1;
-        var slot = Slot(_count - 1);
-        var walked = 0f;
-        for (var i = _count - 1; i >= 1; i--)
+        var newest = Slot(_count - 1);
+        var goal = _along[newest] - distance;
+        if (_count < 2 || _along[_start] > goal)
         {
-            var segment = _steps[slot];
-            var older = (slot - 1) & mask;
-            if (walked + segment >= distance)
-            {
-                var newer = _points[slot];
-                var t = segment > 0f ? Math.Clamp((distance - walked) / segment, 0f, 1f) : 0f;
-                point = newer + (_points[older] - newer) * t;
-                return true;
-            }
-
-            walked += segment;
-            slot = older;
+            point = _points[_start];
+            return false;
         }
 
-        point = _points[_start];
-        return false;
+        // The newest step whose older end lies at or before the goal: the point is on it.
+        var low = 0;
+        var high = _count - 2;
+        while (low < high)
+        {
+            var middle = (low + high + 1) >> 1;
+            if (_along[(_start + middle) & mask] <= goal)
+            {
+                low = middle;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+
+        var older = (_start + low) & mask;
+        var newer = (older + 1) & mask;
+        var segment = _steps[newer];
+        var walked = _along[newest] - _along[newer];
+        var t = segment > 0f ? Math.Clamp((float)((distance - walked) / segment), 0f, 1f) : 0f;
+        var from = _points[newer];
+        point = from + (_points[older] - from) * t;
+        return true;
     }
 
     public void Clear()
@@ -109,13 +127,15 @@ public sealed class AntTrail : IReadOnlyList<Vector3>
     {
         var points = new Vector3[_points.Length * 2];
         var steps = new float[points.Length];
+        var along = new double[points.Length];
         for (var i = 0; i < _count; i++)
         {
             var slot = (_start + i) & (_points.Length - 1);
             points[i] = _points[slot];
             steps[i] = _steps[slot];
+            along[i] = _along[slot];
         }
 
-        (_points, _steps, _start) = (points, steps, 0);
+        (_points, _steps, _along, _start) = (points, steps, along, 0);
     }
 }
