@@ -5,8 +5,10 @@ namespace Marchline.Desktop.Rendering;
 
 /// <summary>
 /// The pictures of drawings of fixed poses: on first sight of a look at a size, all its poses are painted into one
-/// texture, twice as fine as the size they are shown at and with mipmaps, so they stay smooth scaled down and without
+/// texture, one to two times as fine as the size they are shown at, and drawn filtered, so they stay smooth without
 /// multisampling. Sizes go in powers of two, so a zoom or a resized window makes a few more textures, not one a frame.
+/// There are no mipmaps: a picture is never shown at less than half its size, where plain filtering is smooth, and a
+/// software renderer stalls the frame on mipmapped textures (it took half the drawing time of a long column).
 /// </summary>
 public sealed class StampAtlases : IDisposable
 {
@@ -19,7 +21,7 @@ public sealed class StampAtlases : IDisposable
 
     /// <summary>The texture cell side for a drawing shown <paramref name="sidePixels"/> wide.</summary>
     public static int CellFor(float sidePixels) =>
-        (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, (int)MathF.Ceiling(sidePixels * 2f))), SmallestCell, LargestCell);
+        (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, (int)MathF.Ceiling(sidePixels))), SmallestCell, LargestCell);
 
     /// <summary>The look's pictures at about this size; null when the driver could not take the texture (then draw the shapes).</summary>
     public StampAtlas? Get(IStampArt art, float sidePixels)
@@ -42,8 +44,8 @@ public sealed class StampAtlases : IDisposable
         var rows = (poses + columns - 1) / columns;
         var painter = new StampPainter(columns * cell, rows * cell)
         {
-            // A cell is shown at a half to a quarter of its side: two texels keep a thin leg half a pixel wide or more.
-            MinimumLineWidth = 2f,
+            // A cell is shown at one to a half of its side: a texel keeps a thin leg half a pixel wide or more.
+            MinimumLineWidth = 1f,
         };
         var length = cell / (2f * art.Reach);
         for (var pose = 0; pose < poses; pose++)
@@ -85,8 +87,7 @@ public sealed class StampAtlases : IDisposable
             return null;
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new StampAtlas(texture, columns, cell);
     }
