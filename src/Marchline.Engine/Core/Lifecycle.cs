@@ -28,6 +28,10 @@ public sealed class Lifecycle
     private long _nextComponentOrder;
     private bool _needsCompaction;
 
+    // Set whenever a component may have become ready for its first-frame call (made, created, enabled); components
+    // waiting on inactive objects (pools, hidden panels) are not walked again every frame while nothing changes.
+    private bool _startsPending;
+
     internal Lifecycle(GameInstance game)
     {
         _game = game;
@@ -42,6 +46,7 @@ public sealed class Lifecycle
         component.CreationOrder = ++_nextComponentOrder;
         _components.Add(component);
         _unstarted.Add(component);
+        _startsPending = true;
         var passes = PassesByType.GetOrAdd(component.GetType(), PassesOf);
         if ((passes & Passes.Update) != 0)
         {
@@ -72,6 +77,7 @@ public sealed class Lifecycle
             }
 
             component.Created = true;
+            _startsPending = true;
             Guard(component, component.OnCreate);
         }
 
@@ -81,6 +87,7 @@ public sealed class Lifecycle
             if (component.IsActiveAndEnabled && !component.EnabledCalled && !component.GameObject.IsDestroyPending)
             {
                 component.EnabledCalled = true;
+                _startsPending = true;
                 Guard(component, component.OnEnable);
             }
         }
@@ -152,6 +159,7 @@ public sealed class Lifecycle
         if (component.IsActiveAndEnabled && !component.EnabledCalled && !component.GameObject.IsDestroyPending)
         {
             component.EnabledCalled = true;
+            _startsPending = true;
             Guard(component, component.OnEnable);
         }
         else if (!component.IsActiveAndEnabled && component.EnabledCalled)
@@ -164,7 +172,13 @@ public sealed class Lifecycle
     /// <summary>First-frame calls for every active component that has not had one yet.</summary>
     internal void RunPendingStarts()
     {
+        if (!_startsPending)
+        {
+            return;
+        }
+
         // Components made by a first-frame call join the end of the list and get theirs in the same pass.
+        _startsPending = false;
         var startedAny = false;
         for (var i = 0; i < _unstarted.Count; i++)
         {

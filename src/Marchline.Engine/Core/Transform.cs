@@ -58,10 +58,10 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get => Parent is null ? _localPosition : Parent.IsPlainRoot ? Parent._localPosition + _localPosition : Parent.TransformPoint(_localPosition);
         set
         {
-            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            _localPosition = Parent is null ? value : Parent.IsPlainRoot ? value - Parent._localPosition : Parent.InverseTransformPoint(value);
             Moved();
         }
     }
@@ -82,9 +82,15 @@ public sealed class Transform
     public void SetPositionAndRotation(Vector3 position, float rotationZ)
     {
         _localRotationZ = Parent is null ? rotationZ : rotationZ - Parent.WorldRotationRaw();
-        _localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
+        _localPosition = Parent is null ? position : Parent.IsPlainRoot ? position - Parent._localPosition : Parent.InverseTransformPoint(position);
         Moved();
     }
+
+    /// <summary>
+    /// A root that neither turns nor scales (a container such as the column's): a point below it is only shifted by its
+    /// position, with no sine and cosine to work out. Turning by zero and scaling by one give those same numbers.
+    /// </summary>
+    private bool IsPlainRoot => Parent is null && _localRotationZ == 0f && _localScale == Vector3.One;
 
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 

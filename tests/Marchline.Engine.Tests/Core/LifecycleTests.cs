@@ -91,6 +91,39 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ComponentsWaitingManyFramesStartOnTheFrameAfterTheyAreActivatedEnabledOrMovedOutWhicheverComesFirst()
+    {
+        _content.Scene("Main", """
+            {"objects": [
+              {"id": "crate", "name": "Crate", "active": false},
+              {"name": "Inner", "parent": "crate", "components": [{"type": "Probe"}]},
+              {"name": "Moved", "parent": "crate", "components": [{"type": "Probe"}]},
+              {"name": "Off", "components": [{"type": "Probe", "enabled": false}]}
+            ]}
+            """);
+        using var host = _content.Host();
+        host.LoadScene("Main");
+        host.Step(5);
+        Assert.DoesNotContain(Probe.Journal(host.Game), line => line.EndsWith(":start", StringComparison.Ordinal));
+
+        string[] Starts() => Probe.Journal(host.Game).Where(line => line.EndsWith(":start", StringComparison.Ordinal)).ToArray();
+        var off = host.Game.Objects.Single(o => o.Name == "Off").GetComponent<Probe>()!;
+        off.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "Off:start" }, Starts());
+
+        host.Step(3);
+        host.Game.Objects.Single(o => o.Name == "Moved").Transform.SetParent(null);
+        host.Step();
+        Assert.Equal(new[] { "Off:start", "Moved:start" }, Starts());
+
+        host.Step(3);
+        host.Game.Objects.Single(o => o.Name == "Crate").SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "Off:start", "Moved:start", "Inner:start" }, Starts());
+    }
+
+    [Fact]
     public void ObjectDestroyedDuringItsOwnCreationGetsNoEnableStartOrUpdate()
     {
         _content.Scene("Main", """
