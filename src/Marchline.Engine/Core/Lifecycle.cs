@@ -78,7 +78,7 @@ public sealed class Lifecycle
 
             component.Created = true;
             _startsPending = true;
-            Guard(component, component.OnCreate);
+            Guard(component, static c => c.OnCreate());
         }
 
         foreach (var component in batch)
@@ -88,7 +88,7 @@ public sealed class Lifecycle
             {
                 component.EnabledCalled = true;
                 _startsPending = true;
-                Guard(component, component.OnEnable);
+                Guard(component, static c => c.OnEnable());
             }
         }
     }
@@ -160,12 +160,12 @@ public sealed class Lifecycle
         {
             component.EnabledCalled = true;
             _startsPending = true;
-            Guard(component, component.OnEnable);
+            Guard(component, static c => c.OnEnable());
         }
         else if (!component.IsActiveAndEnabled && component.EnabledCalled)
         {
             component.EnabledCalled = false;
-            Guard(component, component.OnDisable);
+            Guard(component, static c => c.OnDisable());
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class Lifecycle
             {
                 component.Started = true;
                 startedAny = true;
-                Guard(component, component.OnStart);
+                Guard(component, static c => c.OnStart());
             }
         }
 
@@ -285,7 +285,7 @@ public sealed class Lifecycle
                 if (component.EnabledCalled)
                 {
                     component.EnabledCalled = false;
-                    Guard(component, component.OnDisable);
+                    Guard(component, static c => c.OnDisable());
                 }
             }
         }
@@ -299,7 +299,7 @@ public sealed class Lifecycle
             {
                 if (component.Created)
                 {
-                    Guard(component, component.OnDestroy);
+                    Guard(component, static c => c.OnDestroy());
                 }
 
                 component.IsDestroyed = true;
@@ -327,13 +327,13 @@ public sealed class Lifecycle
         if (component.EnabledCalled)
         {
             component.EnabledCalled = false;
-            Guard(component, component.OnDisable);
+            Guard(component, static c => c.OnDisable());
         }
 
         _game.Routines.StopAll(component);
         if (component.Created)
         {
-            Guard(component, component.OnDestroy);
+            Guard(component, static c => c.OnDestroy());
         }
 
         component.IsDestroyed = true;
@@ -380,7 +380,8 @@ public sealed class Lifecycle
     private static bool IsFound(Component component, bool includeInactive) =>
         component.Alive && (includeInactive || component.GameObject.ActiveInHierarchy);
 
-    /// <summary>The per-frame form: no closure per component and call.</summary>
+    /// <summary>Every callback goes through this form with a static lambda: no delegate is made per component and call
+    /// (objects that blink on and off run enable and disable all the time).</summary>
     internal void Guard(Component component, Action<Component> callback)
     {
         try
@@ -399,18 +400,6 @@ public sealed class Lifecycle
         try
         {
             callback(target, argument);
-        }
-        catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
-        {
-            LogFailure(component, exception);
-        }
-    }
-
-    internal void Guard(Component component, Action callback)
-    {
-        try
-        {
-            callback();
         }
         catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
         {

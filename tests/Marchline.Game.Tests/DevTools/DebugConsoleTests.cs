@@ -45,6 +45,27 @@ public sealed class DebugConsoleTests : IDisposable
     }
 
     [Fact]
+    public void Lines_repeated_in_turn_by_several_hazards_are_each_mirrored_in_order_with_their_level()
+    {
+        // More distinct lines than the console keeps made up, each repeated, interleaved, and one equal line built anew.
+        var names = Enumerable.Range(0, 11).Select(i => "Ant touched: Ant" + i).ToArray();
+        var expected = new System.Text.StringBuilder("\n\n\n");
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var name in names)
+            {
+                _host.Game.Log.Info(name);
+                expected.Append("\nLOG: ").Append(name).Append('\n');
+            }
+
+            _host.Game.Log.Warning("Ant touched: " + "Ant3");
+            expected.Append("\nWARNING: Ant touched: Ant3\n");
+        }
+
+        Assert.Equal(expected.ToString(), Text);
+    }
+
+    [Fact]
     public void An_exception_is_announced_but_not_shown()
     {
         var heard = new List<(string, LogLevel)>();

@@ -43,10 +43,10 @@ public class DebugUtility : Component
     private bool _listening;
     private bool _scrollToEnd;
 
-    // A hazard logs the same line every physics step: the prefixed line is made once for a run of the same message.
-    private (string? Message, string? Line) _lastLog;
-    private (string? Message, string? Line) _lastWarning;
-    private (string? Message, string? Line) _lastError;
+    // Hazards log the same few lines every physics step: each prefixed line is made once while its message keeps coming.
+    private readonly PrefixedLines _logLines = new("LOG: ", string.Empty);
+    private readonly PrefixedLines _warningLines = new("WARNING: ", string.Empty);
+    private readonly PrefixedLines _errorLines = new("<color=red>ERROR: ", "</color>");
 
     static DebugUtility() => ClassWide.OnNewGame(() =>
     {
@@ -64,11 +64,11 @@ public class DebugUtility : Component
     /// <summary>The console text as it stands: the lines so far, its newest <see cref="MaxLogLength"/> characters.</summary>
     public string LogText => _text.Text;
 
-    public static void Log(string message) => Instance?.Mirror(ref Instance._lastLog, "LOG: ", message, string.Empty);
+    public static void Log(string message) => Instance?.AddToDebugUI(Instance._logLines.For(message));
 
-    public static void LogWarning(string message) => Instance?.Mirror(ref Instance._lastWarning, "WARNING: ", message, string.Empty);
+    public static void LogWarning(string message) => Instance?.AddToDebugUI(Instance._warningLines.For(message));
 
-    public static void LogError(string message) => Instance?.Mirror(ref Instance._lastError, "<color=red>ERROR: ", message, "</color>");
+    public static void LogError(string message) => Instance?.AddToDebugUI(Instance._errorLines.For(message));
 
     protected override void OnCreate()
     {
@@ -210,16 +210,6 @@ public class DebugUtility : Component
             _instance = null;
             GameObject.Destroy();
         }
-    }
-
-    private void Mirror(ref (string? Message, string? Line) last, string prefix, string message, string suffix)
-    {
-        if (!ReferenceEquals(last.Message, message))
-        {
-            last = (message, prefix + message + suffix);
-        }
-
-        AddToDebugUI(last.Line!);
     }
 
     /// <summary>
