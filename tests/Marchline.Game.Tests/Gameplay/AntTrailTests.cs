@@ -57,9 +57,13 @@ public sealed class AntTrailTests
                 trail.Dequeue();
             }
 
-            var (reached, expected) = WalkBack(model.ToArray(), distance);
-            Assert.Equal(reached, trail.TryWalkBack(distance, out var found));
-            Assert.True(Vector3.Distance(expected, found) < 1e-4f, $"{found} is not {expected} at point {i}");
+            // Every other point a second, shorter walk too, so the search does not always end beside the last one.
+            foreach (var back in i % 2 == 0 ? new[] { distance } : new[] { distance, distance * 0.3f })
+            {
+                var (reached, expected) = WalkBack(model.ToArray(), back);
+                Assert.Equal(reached, trail.TryWalkBack(back, out var found));
+                Assert.True(Vector3.Distance(expected, found) < 1e-4f, $"{found} is not {expected} at point {i}");
+            }
         }
     }
 

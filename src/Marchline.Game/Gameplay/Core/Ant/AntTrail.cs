@@ -6,40 +6,48 @@ namespace Marchline.Game.Gameplay.Core.Ant;
 /// <summary>
 /// An ant's recent positions, oldest first, as a queue that can also be read by index. With each point it keeps the
 /// length of the step from the point before, measured once when the point is added, and how far along the trail the
-/// point lies, so the ant behind finds the point a distance back by a binary search instead of a walk over every step.
-/// The ring's size is always a power of two, so a slot comes by masking, not by division.
+/// point lies, so the ant behind finds the point a distance back by a search instead of a walk over every step. The
+/// three sit together in one ring, so a point costs one memory line to write and to read; the ring's size is always a
+/// power of two, so a slot comes by masking, not by division.
 /// </summary>
 public sealed class AntTrail : IReadOnlyList<Vector3>
 {
-    private Vector3[] _points = new Vector3[16];
-    private float[] _steps = new float[16];
-
-    // From the first point since the trail was last empty; double, so a long walk keeps every step's worth.
-    private double[] _along = new double[16];
+    private Mark[] _marks = new Mark[16];
     private int _start;
     private int _count;
+
+    // How many steps back from the newest point the last walk back ended: the ant behind walks at the trail's own
+    // pace, so the next walk mostly ends on the same step or the one beside it.
+    private int _lastStepsBack;
 
     public int Count => _count;
 
     /// <summary>The point at an index, 0 being the oldest.</summary>
-    public Vector3 this[int index] => _points[Slot(index)];
+    public Vector3 this[int index] => _marks[Slot(index)].Point;
 
     /// <summary>The distance from the point at an index to the one before it (index 1 or more).</summary>
-    public float StepBefore(int index) => _steps[Slot(index)];
+    public float StepBefore(int index) => _marks[Slot(index)].Step;
 
     public void Enqueue(Vector3 point)
     {
-        if (_count == _points.Length)
+        if (_count == _marks.Length)
         {
             Grow();
         }
 
-        var slot = (_start + _count) & (_points.Length - 1);
-        var previous = (slot - 1) & (_points.Length - 1);
-        var step = _count == 0 ? 0f : Vector3.Distance(point, _points[previous]);
-        _points[slot] = point;
-        _steps[slot] = step;
-        _along[slot] = _count == 0 ? 0d : _along[previous] + step;
+        var mask = _marks.Length - 1;
+        var slot = (_start + _count) & mask;
+        if (_count == 0)
+        {
+            _marks[slot] = new Mark(point, 0f, 0d);
+        }
+        else
+        {
+            ref readonly var previous = ref _marks[(slot - 1) & mask];
+            var step = Vector3.Distance(point, previous.Point);
+            _marks[slot] = new Mark(point, step, previous.Along + step);
+        }
+
         _count++;
     }
 
@@ -50,8 +58,8 @@ public sealed class AntTrail : IReadOnlyList<Vector3>
             throw new InvalidOperationException("The trail is empty.");
         }
 
-        var oldest = _points[_start];
-        _start = (_start + 1) & (_points.Length - 1);
+        var oldest = _marks[_start].Point;
+        _start = (_start + 1) & (_marks.Length - 1);
         _count--;
         return oldest;
     }
@@ -62,38 +70,45 @@ public sealed class AntTrail : IReadOnlyList<Vector3>
     /// </summary>
     public bool TryWalkBack(float distance, out Vector3 point)
     {
-        var mask = _points.Length - 1;
-        var newest = Slot(_count - 1);
-        var goal = _along[newest] - distance;
-        if (_count < 2 || _along[_start] > goal)
+        var marks = _marks;
+        var mask = marks.Length - 1;
+        var newest = marks[Slot(_count - 1)].Along;
+        var goal = newest - distance;
+        if (_count < 2 || marks[_start].Along > goal)
         {
-            point = _points[_start];
+            point = marks[_start].Point;
             return false;
         }
 
-        // The newest step whose older end lies at or before the goal: the point is on it.
-        var low = 0;
-        var high = _count - 2;
-        while (low < high)
+        // The newest step whose older end lies at or before the goal holds the point: first beside the last one found,
+        // else by halving.
+        var last = _count - 2;
+        var low = FindAround(goal, last - _lastStepsBack, last);
+        if (low < 0)
         {
-            var middle = (low + high + 1) >> 1;
-            if (_along[(_start + middle) & mask] <= goal)
+            low = 0;
+            var high = last;
+            while (low < high)
             {
-                low = middle;
-            }
-            else
-            {
-                high = middle - 1;
+                var middle = (low + high + 1) >> 1;
+                if (marks[(_start + middle) & mask].Along <= goal)
+                {
+                    low = middle;
+                }
+                else
+                {
+                    high = middle - 1;
+                }
             }
         }
 
-        var older = (_start + low) & mask;
-        var newer = (older + 1) & mask;
-        var segment = _steps[newer];
-        var walked = _along[newest] - _along[newer];
+        _lastStepsBack = last - low;
+        ref readonly var older = ref marks[(_start + low) & mask];
+        ref readonly var newer = ref marks[(_start + low + 1) & mask];
+        var segment = newer.Step;
+        var walked = newest - newer.Along;
         var t = segment > 0f ? Math.Clamp((float)((distance - walked) / segment), 0f, 1f) : 0f;
-        var from = _points[newer];
-        point = from + (_points[older] - from) * t;
+        point = newer.Point + (older.Point - newer.Point) * t;
         return true;
     }
 
@@ -113,6 +128,24 @@ public sealed class AntTrail : IReadOnlyList<Vector3>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>
+    /// The index (0 to <paramref name="last"/>) of the newest point at or before the goal when it is the guess or next
+    /// to it, else -1. The oldest point is known to lie at or before the goal.
+    /// </summary>
+    private int FindAround(double goal, int guess, int last)
+    {
+        var mask = _marks.Length - 1;
+        for (var index = Math.Max(0, guess - 1); index <= Math.Min(last, guess + 1); index++)
+        {
+            if (_marks[(_start + index) & mask].Along <= goal && (index == last || _marks[(_start + index + 1) & mask].Along > goal))
+            {
+                return index;
+            }
+        }
+
+        return -1;
+    }
+
     private int Slot(int index)
     {
         if ((uint)index >= (uint)_count)
@@ -120,22 +153,23 @@ public sealed class AntTrail : IReadOnlyList<Vector3>
             throw new ArgumentOutOfRangeException(nameof(index));
         }
 
-        return (_start + index) & (_points.Length - 1);
+        return (_start + index) & (_marks.Length - 1);
     }
 
     private void Grow()
     {
-        var points = new Vector3[_points.Length * 2];
-        var steps = new float[points.Length];
-        var along = new double[points.Length];
+        var marks = new Mark[_marks.Length * 2];
         for (var i = 0; i < _count; i++)
         {
-            var slot = (_start + i) & (_points.Length - 1);
-            points[i] = _points[slot];
-            steps[i] = _steps[slot];
-            along[i] = _along[slot];
+            marks[i] = _marks[(_start + i) & (_marks.Length - 1)];
         }
 
-        (_points, _steps, _along, _start) = (points, steps, along, 0);
+        (_marks, _start) = (marks, 0);
     }
+
+    /// <param name="Point">Where the ant was.</param>
+    /// <param name="Step">The distance from the point before.</param>
+    /// <param name="Along">How far along the trail, from its first point since it was last empty; double, so a long
+    /// walk keeps every step's worth.</param>
+    private readonly record struct Mark(Vector3 Point, float Step, double Along);
 }
