@@ -76,7 +76,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
     }
 
     public void Line(Vector2 from, Vector2 to, float width, Color color) =>
-        Raylib.DrawLineEx(Mapping.ToPixels(from), Mapping.ToPixels(to), LinePixels(width), color.ToRaylib());
+        Band(Mapping.ToPixels(from), Mapping.ToPixels(to), LinePixels(width), color.ToRaylib());
 
     public void Polyline(IReadOnlyList<Vector2> points, float width, Color color)
     {
@@ -91,7 +91,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         for (var i = 1; i < points.Count; i++)
         {
             var current = Mapping.ToPixels(points[i]);
-            Raylib.DrawLineEx(previous, current, thick, tint);
+            Band(previous, current, thick, tint);
 
             // Round joins: without them a bend shows a notch on its outer side.
             if (i < points.Count - 1 && thick > 2f)
@@ -281,7 +281,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         }
 
         // Texture coordinates run from the picture's top-left; the frame's top edge is its top row.
-        RlglTriangles.Begin(texture.Id, points.Count * 3);
+        RlglTriangles.Begin(texture.Id, points.Count - 2);
         var color = tint.ToRaylib();
         var first = Corner(points[0]);
         for (var i = 1; i + 1 < points.Count; i++)
@@ -312,17 +312,19 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
             return;
         }
 
-        RlglTriangles.Begin(Rlgl.GetTextureIdDefault(), _fog.Count);
+        // Plain colour from raylib's shapes texture, so the fog joins the batch of shapes before it.
+        var (shapes, white) = RlglTriangles.PlainColour();
+        RlglTriangles.Begin(shapes, _fog.Count / 3);
         for (var i = 0; i + 2 < _fog.Count; i += 3)
         {
-            RlglTriangles.Triangle(FogCorner(_fog[i], fog), FogCorner(_fog[i + 1], fog), FogCorner(_fog[i + 2], fog));
+            RlglTriangles.Triangle(FogCorner(_fog[i], fog, white), FogCorner(_fog[i + 1], fog, white), FogCorner(_fog[i + 2], fog, white));
         }
 
         RlglTriangles.End();
     }
 
-    private RlglVertex FogCorner(FogVertex vertex, Color fog) =>
-        new(Mapping.ToPixels(vertex.Position), Vector2.Zero, (fog with { A = fog.A * vertex.Opacity }).ToRaylib());
+    private RlglVertex FogCorner(FogVertex vertex, Color fog, Vector2 white) =>
+        new(Mapping.ToPixels(vertex.Position), white, (fog with { A = fog.A * vertex.Opacity }).ToRaylib());
 
     private void Scissor(Raylib_cs.Rectangle clip)
     {
@@ -351,6 +353,23 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
     private static int Segments(float radiusPixels) => Math.Clamp((int)MathF.Ceiling(radiusPixels / 2f), 16, 96);
 
     private float LinePixels(float width) => Math.Max(1f, Mapping.ToPixels(width));
+
+    /// <summary>
+    /// A line as a turned rectangle with square ends at the points, as raylib's thick line is. Raylib draws its lines
+    /// as triangles with no texture, which would end the batch of shapes and pictures at every line.
+    /// </summary>
+    private static void Band(Vector2 from, Vector2 to, float thick, Raylib_cs.Color tint)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length <= 0f)
+        {
+            return;
+        }
+
+        var degrees = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+        Raylib.DrawRectanglePro(new Raylib_cs.Rectangle(from.X, from.Y, length, thick), new Vector2(0f, thick / 2f), degrees, tint);
+    }
 
     /// <summary>A triangle fan from the first point. Raylib culls fans that are clockwise on screen, so those are turned round.</summary>
     private static unsafe void FillConvex(List<Vector2> pixels, Color color)

@@ -52,6 +52,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>One camera's picture: its world, the canvases drawn through it and the overlay canvases, as asked.</summary>
     public void Draw(GameInstance game, int renderWidth, int renderHeight, Camera? camera, bool cameraCanvases, bool overlays)
     {
+        Stamps.UseForShapes();
         ScreenSurface.Mapping = SurfaceMapping.ForScreen(renderHeight);
         if (camera is null)
         {

@@ -114,6 +114,34 @@ public sealed class SurfaceDrawingTests : IDisposable
     }
 
     [DisplayFact]
+    public void ShapesDrawnFromThePicturePagesWhitePatchKeepTheirColoursBesidePictures()
+    {
+        // Shapes take their colour from the page the pictures live on: a texture coordinate off the white patch
+        // would draw them see-through or in a picture's colours.
+        var stamps = new StampAtlases();
+        Draw(
+            surface =>
+            {
+                stamps.UseForShapes();
+                surface.Stamp(new TwoSpots(), 0, new StampFrame(new Vector2(50, 150), Vector2.UnitY, 80f, 0f));
+                surface.Rectangle(new Vector2(150, 150), new Vector2(40, 40), 30f, new Color(0f, 1f, 0f));
+                surface.Line(new Vector2(110, 50), new Vector2(190, 50), 10f, new Color(0f, 0f, 1f));
+                surface.Ellipse(new Vector2(50, 50), new Vector2(30, 15), 0f, Color.Red);
+                surface.FogWithClearEllipse(new Rect(0, 0, 100, 20), new Vector2(50, -100), new Vector2(1, 1), new Color(1f, 1f, 0f), 0f);
+            },
+            stamps);
+
+        Assert.Equal(Red, Near(At(50, 174)));
+        Assert.Equal(Green, At(150, 150));
+        Assert.Equal(Blue, At(150, 50));
+        Assert.Equal(Black, At(150, 60));
+        Assert.Equal(Red, At(50, 50));
+        Assert.Equal(Red, At(75, 50));
+        Assert.Equal(Black, At(50, 70));
+        Assert.Equal(Yellow, At(10, 10));
+    }
+
+    [DisplayFact]
     public void SoftFogFadesTowardsTheMiddle()
     {
         Draw(surface => surface.FogWithClearEllipse(new Rect(0, 0, Size, Size), new Vector2(100, 100), new Vector2(80, 80), new Color(1f, 1f, 1f), 0.5f));
