@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
@@ -19,8 +20,7 @@ public sealed class SpatialHash
     public const int WindowSide = 128;
 
     private readonly Dictionary<long, CellItems> _cells = new();
-    private CellItems?[]? _window;
-    private int[] _windowLayers = [];
+    private CellSlot[]? _window;
     private int _windowX;
     private int _windowY;
     private readonly List<int> _oversized = new();
@@ -298,16 +298,15 @@ public sealed class SpatialHash
                         continue;
                     }
 
-                    var buckets = cell.Buckets;
                     for (var b = 0; b < cell.BucketCount; b++)
                     {
-                        ref var bucket = ref buckets[b];
+                        ref var bucket = ref cell.BucketAt(b);
                         if (!InLayers(layers, bucket.Layer))
                         {
                             continue;
                         }
 
-                        var ids = bucket.Ids.AsSpan(0, bucket.Count);
+                        var ids = bucket.Ids;
                         for (var i = 0; i < ids.Length; i++)
                         {
                             VisitAlong(ids[i], stamp, from, direction, inverse, radius, ref visitor);
@@ -414,13 +413,12 @@ public sealed class SpatialHash
 
     private void Collect(CellItems cell, int layers, in Aabb area, List<int> results, int stamp)
     {
-        var buckets = cell.Buckets;
         for (var i = 0; i < cell.BucketCount; i++)
         {
-            ref var bucket = ref buckets[i];
+            ref var bucket = ref cell.BucketAt(i);
             if (InLayers(layers, bucket.Layer))
             {
-                Collect(bucket.Ids.AsSpan(0, bucket.Count), area, results, stamp);
+                Collect(bucket.Ids, area, results, stamp);
             }
         }
     }
@@ -507,7 +505,7 @@ public sealed class SpatialHash
             var row = y - _windowY;
             if ((uint)column < WindowSide && (uint)row < WindowSide)
             {
-                return _window[row * WindowSide + column];
+                return _window[row * WindowSide + column].Items;
             }
         }
 
@@ -523,8 +521,8 @@ public sealed class SpatialHash
             var row = y - _windowY;
             if ((uint)column < WindowSide && (uint)row < WindowSide)
             {
-                var index = row * WindowSide + column;
-                return (_windowLayers[index] & layers) != 0 ? _window[index] : null;
+                ref var slot = ref _window[row * WindowSide + column];
+                return (slot.Layers & layers) != 0 ? slot.Items : null;
             }
         }
 
@@ -537,7 +535,7 @@ public sealed class SpatialHash
         var row = y - _windowY;
         if ((uint)column < WindowSide && (uint)row < WindowSide)
         {
-            _windowLayers[row * WindowSide + column] = cell.Layers;
+            _window![row * WindowSide + column].Layers = cell.Layers;
         }
     }
 
@@ -546,8 +544,7 @@ public sealed class SpatialHash
         if (_window is null)
         {
             // Centred on the first cell anything is put in.
-            _window = new CellItems?[WindowSide * WindowSide];
-            _windowLayers = new int[WindowSide * WindowSide];
+            _window = new CellSlot[WindowSide * WindowSide];
             _windowX = x - WindowSide / 2;
             _windowY = y - WindowSide / 2;
         }
@@ -556,7 +553,7 @@ public sealed class SpatialHash
         var row = y - _windowY;
         if ((uint)column < WindowSide && (uint)row < WindowSide)
         {
-            return _window[row * WindowSide + column] ??= new CellItems();
+            return _window[row * WindowSide + column].Items ??= new CellItems();
         }
 
         var key = Key(x, y);
@@ -580,42 +577,40 @@ public sealed class SpatialHash
         }
     }
 
+    /// <summary>A cell of the window: its items and, beside them, the bits of the layers it holds, read in one go.</summary>
+    private struct CellSlot
+    {
+        public CellItems? Items;
+        public int Layers;
+    }
+
     /// <summary>
-    /// The items of one cell, an array of ids for each layer present (most cells hold one layer), and a bit for each
-    /// layer that has items here, so a query skips a cell with nothing on its mask without reading the arrays. The
-    /// buckets are kept in a plain array, so reaching a cell's ids takes as few reads as can be.
+    /// The items of one cell, a bucket of ids for each layer present, and a bit for each layer that has items here,
+    /// so a query skips a cell with nothing on its mask without reading the buckets. Most cells hold one layer and a
+    /// few items: the first bucket and its first ids live in the cell itself, so reading them takes no further hop.
     /// </summary>
     private sealed class CellItems
     {
-        public Bucket[] Buckets = new Bucket[1];
+        public int Layers;
 
         public int BucketCount;
 
-        public int Layers;
+        public Bucket First;
+
+        public Bucket[]? More;
+
+        public ref Bucket BucketAt(int index) => ref index == 0 ? ref First : ref More![index - 1];
 
         public void Add(int layer, int id)
         {
-            ref var bucket = ref For(layer);
-            if (bucket.Count == bucket.Ids.Length)
-            {
-                Array.Resize(ref bucket.Ids, bucket.Ids.Length * 2);
-            }
-
-            bucket.Ids[bucket.Count++] = id;
+            For(layer).Add(id);
             Layers |= 1 << layer;
         }
 
         public void Remove(int layer, int id)
         {
             ref var bucket = ref For(layer);
-            var index = Array.IndexOf(bucket.Ids, id, 0, bucket.Count);
-            if (index < 0)
-            {
-                return;
-            }
-
-            bucket.Ids[index] = bucket.Ids[--bucket.Count];
-            if (bucket.Count == 0)
+            if (bucket.Remove(id) && bucket.Count == 0)
             {
                 Layers &= ~(1 << layer);
             }
@@ -625,28 +620,81 @@ public sealed class SpatialHash
         {
             for (var i = 0; i < BucketCount; i++)
             {
-                if (Buckets[i].Layer == layer)
+                ref var bucket = ref BucketAt(i);
+                if (bucket.Layer == layer)
                 {
-                    return ref Buckets[i];
+                    return ref bucket;
                 }
             }
 
-            if (BucketCount == Buckets.Length)
+            if (BucketCount > 0)
             {
-                Array.Resize(ref Buckets, Buckets.Length * 2);
+                More ??= new Bucket[1];
+                if (BucketCount - 1 == More.Length)
+                {
+                    Array.Resize(ref More, More.Length * 2);
+                }
             }
 
-            ref var added = ref Buckets[BucketCount++];
-            added = new Bucket { Layer = layer, Ids = new int[4] };
+            ref var added = ref BucketAt(BucketCount++);
+            added.Layer = layer;
             return ref added;
         }
     }
 
+    /// <summary>The ids of one layer in a cell: kept inline while they are few, in an array of their own once more come.</summary>
     private struct Bucket
     {
         public int Layer;
         public int Count;
-        public int[] Ids;
+        private int[]? _spilled;
+        private InlineIds _inline;
+
+        [UnscopedRef]
+        public ReadOnlySpan<int> Ids => _spilled is null ? ((ReadOnlySpan<int>)_inline)[..Count] : _spilled.AsSpan(0, Count);
+
+        public void Add(int id)
+        {
+            if (_spilled is null)
+            {
+                if (Count < InlineIds.Length)
+                {
+                    _inline[Count++] = id;
+                    return;
+                }
+
+                _spilled = new int[InlineIds.Length * 2];
+                ((ReadOnlySpan<int>)_inline).CopyTo(_spilled);
+            }
+            else if (Count == _spilled.Length)
+            {
+                Array.Resize(ref _spilled, _spilled.Length * 2);
+            }
+
+            _spilled[Count++] = id;
+        }
+
+        /// <summary>Takes the id out, the last one filling its place; false when it was not here.</summary>
+        public bool Remove(int id)
+        {
+            Span<int> ids = _spilled is null ? _inline : _spilled;
+            var index = ids[..Count].IndexOf(id);
+            if (index < 0)
+            {
+                return false;
+            }
+
+            ids[index] = ids[--Count];
+            return true;
+        }
+    }
+
+    [InlineArray(Length)]
+    private struct InlineIds
+    {
+        public const int Length = 6;
+
+        private int _id;
     }
 
     private struct Item
