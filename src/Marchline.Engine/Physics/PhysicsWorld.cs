@@ -434,12 +434,15 @@ public sealed class PhysicsWorld
     /// The direction the shape tests use: the unit vector made a unit vector once more, exactly as a single shape cast
     /// does with its direction, so a query answers to the last bit what casting at each collider would.
     /// </summary>
-    private static Vector2 ShapeAlong(Vector2 unit) => unit / MathF.Sqrt(unit.LengthSquared());
+    private static Vector2 ShapeAlong(Vector2 unit) => AsUnit(unit, unit.LengthSquared());
+
+    /// <summary>The vector over its length; one whose squared length is exactly 1 comes back as it is, just as dividing by the root of 1 would give it.</summary>
+    private static Vector2 AsUnit(Vector2 vector, float lengthSquared) => lengthSquared == 1f ? vector : vector / MathF.Sqrt(lengthSquared);
 
     private static bool TryUnit(Vector2 direction, float distance, out Vector2 unit)
     {
         var lengthSquared = direction.LengthSquared();
-        unit = lengthSquared > 1e-12f ? direction / MathF.Sqrt(lengthSquared) : Vector2.Zero;
+        unit = lengthSquared > 1e-12f ? AsUnit(direction, lengthSquared) : Vector2.Zero;
         return lengthSquared > 1e-12f && distance >= 0f;
     }
 

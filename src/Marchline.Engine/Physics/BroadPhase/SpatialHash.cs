@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Marchline.Engine.Physics;
@@ -220,16 +221,17 @@ public sealed class SpatialHash
     public void Walk<TVisitor>(Vector2 from, Vector2 direction, float distance, float radius, int layers, ref TVisitor visitor)
         where TVisitor : struct, ISweptVisitor
     {
-        if (!_hasEverything || !_everything.Expanded(radius).ClipRay(from, direction, out var enter, out var exit) || enter > distance)
+        // The box of everything is widened a little, so a path that only grazes it is never lost to rounding.
+        var inverse = ShapeTests.Inverse(direction);
+        if (!_hasEverything || !_everything.Expanded(radius + 0.01f * CellSize).ClipRay(from, direction, inverse, out var enter, out var exit) || enter > distance)
         {
             return;
         }
 
         var end = MathF.Min(distance, exit);
         var start = from + direction * enter;
-        var inverse = ShapeTests.Inverse(direction);
         var stamp = NextStamp();
-        foreach (var id in _oversized)
+        foreach (var id in CollectionsMarshal.AsSpan(_oversized))
         {
             if (InLayers(layers, _items[id].Layer))
             {

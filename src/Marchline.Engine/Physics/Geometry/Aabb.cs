@@ -61,6 +61,15 @@ public readonly struct Aabb
             && ClipAxis(origin.Y, direction.Y, Min.Y, Max.Y, ref enter, ref exit);
     }
 
+    /// <summary>As <see cref="ClipRay(Vector2, Vector2, out float, out float)"/>, multiplying by the direction's inverse (1 / each component) instead of dividing.</summary>
+    public bool ClipRay(Vector2 origin, Vector2 direction, Vector2 inverse, out float enter, out float exit)
+    {
+        enter = 0f;
+        exit = float.PositiveInfinity;
+        return ClipAxis(origin.X, direction.X, inverse.X, Min.X, Max.X, ref enter, ref exit)
+            && ClipAxis(origin.Y, direction.Y, inverse.Y, Min.Y, Max.Y, ref enter, ref exit);
+    }
+
     public override string ToString() => $"[{Min} .. {Max}]";
 
     private static bool ClipAxis(float origin, float direction, float min, float max, ref float enter, ref float exit)
@@ -72,6 +81,21 @@ public readonly struct Aabb
 
         var t0 = (min - origin) / direction;
         var t1 = (max - origin) / direction;
+        return Narrow(t0, t1, ref enter, ref exit);
+    }
+
+    private static bool ClipAxis(float origin, float direction, float inverse, float min, float max, ref float enter, ref float exit)
+    {
+        if (direction == 0f)
+        {
+            return origin >= min && origin <= max;
+        }
+
+        return Narrow((min - origin) * inverse, (max - origin) * inverse, ref enter, ref exit);
+    }
+
+    private static bool Narrow(float t0, float t1, ref float enter, ref float exit)
+    {
         if (t0 > t1)
         {
             (t0, t1) = (t1, t0);
