@@ -98,6 +98,64 @@ public class ShapeCastTests
         Assert.InRange(hit.Distance, 0.03f, 0.1f);
     }
 
+    [Theory]
+    [InlineData(1, 0.05f)]
+    [InlineData(2, 0.3f)]
+    [InlineData(3, 1.5f)] // wider than the polygons
+    public void A_circle_cast_at_a_polygon_meets_it_where_it_meets_the_walls_round_it(int seed, float radius)
+    {
+        // From outside, a circle reaches a polygon where it reaches the loop of walls along its outline: both are the
+        // outline grown by the radius. The two casts are worked out by different sums.
+        var random = new Random(seed);
+        float Next(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        var checkedCasts = 0;
+        for (var p = 0; p < 60; p++)
+        {
+            var points = Enumerable.Range(0, random.Next(3, 8)).Select(_ => new Vector2(Next(-1f, 1f), Next(-1f, 1f))).ToArray();
+            var polygon = Shape.Polygon(points);
+            if (polygon.Kind != ShapeKind.Polygon)
+            {
+                continue;
+            }
+
+            var walls = Shape.Chain(true, polygon.Vertices.ToArray());
+            for (var q = 0; q < 40; q++)
+            {
+                var origin = new Vector2(Next(-4f, 4f), Next(-4f, 4f));
+                if (ShapeTests.OverlapsCircle(polygon, origin, radius * 1.001f))
+                {
+                    continue;
+                }
+
+                // Mostly aimed near the polygon, so most casts hit; some graze past.
+                var aim = new Vector2(Next(-1.5f, 1.5f), Next(-1.5f, 1.5f)) - origin;
+                var hits = ShapeTests.Cast(polygon, origin, radius, aim, 10f, out var hit);
+                var wallHits = ShapeTests.Cast(walls, origin, radius, aim, 10f, out var wallHit);
+                if (hits != wallHits)
+                {
+                    // Only a cast that grazes the outline by a hair may fall either way.
+                    Assert.True(ShapeTests.Cast(polygon, origin, radius * 1.001f, aim, 10f, out _), $"polygon {p}, cast {q}: walls hit, polygon missed");
+                    Assert.False(ShapeTests.Cast(polygon, origin, radius * 0.999f, aim, 10f, out _), $"polygon {p}, cast {q}: polygon hit, walls missed");
+                    continue;
+                }
+
+                if (hits)
+                {
+                    // Where a cast runs almost along a face into its rounded corner, the face and the corner's disc
+                    // are both fair answers at the same distance; either way the circle there touches the point given.
+                    Assert.Equal(wallHit.Distance, hit.Distance, 1e-4f);
+                    var center = origin + Vector2.Normalize(aim) * hit.Distance;
+                    Assert.Equal(radius, Vector2.Distance(center, hit.Point), 1e-4f);
+                    AssertNear((center - hit.Point) / radius, hit.Normal);
+                    AssertNear(hit.Point, ShapeTests.ClosestPoint(walls, hit.Point));
+                    checkedCasts++;
+                }
+            }
+        }
+
+        Assert.True(checkedCasts > 500, $"only {checkedCasts} hits compared");
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
 }

@@ -379,8 +379,85 @@ public static class ShapeTests
         return true;
     }
 
-    /// <summary>The polygon grown by the radius: its edges pushed out along their normals, and a disc at each vertex.</summary>
+    /// <summary>
+    /// The polygon grown by the radius. Its edges pushed out along their normals bound a polygon with square corners
+    /// around it: the cast meets the rounded shape on the face through which it enters that polygon when it enters
+    /// within the face's length, else on the disc of the corner beside it or not at all (the square corner's wedge is
+    /// closed by the disc and by faces the cast would leave through, never to come back into a convex shape). So only
+    /// one face and at most one disc are tested, and no root is taken on a face. A start already inside the square
+    /// polygon tries every face and disc.
+    /// </summary>
     private static bool CastAgainstRoundedPolygon(Shape shape, Vector2 origin, float radius, Vector2 direction, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        var vertices = shape.Vertices;
+        var normals = shape.Normals;
+        var enter = 0f;
+        var exit = maxDistance;
+        var face = -1;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            // How far the start lies inside the pushed-out edge (negative: outside), and how fast the cast closes on it.
+            var inside = Vector2.Dot(normals[i], vertices[i] - origin) + radius;
+            var approach = Vector2.Dot(normals[i], direction);
+            if (approach == 0f)
+            {
+                if (inside < 0f)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t = inside / approach;
+            if (approach < 0f)
+            {
+                if (t > enter)
+                {
+                    enter = t;
+                    face = i;
+                }
+            }
+            else
+            {
+                exit = MathF.Min(exit, t);
+            }
+
+            if (enter > exit)
+            {
+                return false;
+            }
+        }
+
+        if (face < 0)
+        {
+            return CastAgainstEveryRoundedPart(shape, origin, radius, direction, maxDistance, out hit);
+        }
+
+        var start = vertices[face];
+        var end = vertices[face + 1 == vertices.Length ? 0 : face + 1];
+        var edge = end - start;
+        var point = origin + direction * enter;
+        var along = Vector2.Dot(point - start, edge);
+        if (along >= 0f && along <= edge.LengthSquared())
+        {
+            hit = new ShapeHit(point - normals[face] * radius, normals[face], enter);
+            return true;
+        }
+
+        var corner = along < 0f ? start : end;
+        if (!RayCircle(origin, direction, corner, radius, maxDistance, out var distance))
+        {
+            return false;
+        }
+
+        hit = new ShapeHit(corner, (origin + direction * distance - corner) / radius, distance);
+        return true;
+    }
+
+    /// <summary>The polygon grown by the radius, tried part by part: its edges pushed out along their normals, and a disc at each vertex.</summary>
+    private static bool CastAgainstEveryRoundedPart(Shape shape, Vector2 origin, float radius, Vector2 direction, float maxDistance, out ShapeHit hit)
     {
         hit = default;
         var vertices = shape.Vertices;
