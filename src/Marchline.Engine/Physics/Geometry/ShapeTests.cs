@@ -193,6 +193,7 @@ public static class ShapeTests
         return enter <= exit + slack && enter <= maxDistance + slack;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float origin, float direction, float inverse, float min, float max, ref float enter, ref float exit)
     {
         if (direction == 0f)
