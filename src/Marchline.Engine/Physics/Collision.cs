@@ -4,9 +4,9 @@ namespace Marchline.Engine.Physics;
 
 /// <summary>
 /// A solid contact as one side hears it: <see cref="Collider"/> is the other object's collider, the one this object
-/// ran into, and <see cref="OtherCollider"/> is this object's own.
+/// ran into, and <see cref="OtherCollider"/> is this object's own. A value, so reporting a contact allocates nothing.
 /// </summary>
-public sealed class Collision
+public readonly struct Collision
 {
     public Collision(Collider collider, Collider otherCollider)
     {

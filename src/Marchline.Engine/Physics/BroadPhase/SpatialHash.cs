@@ -354,12 +354,7 @@ public sealed class SpatialHash
             return new CellRange(x, y, x, y);
         }
 
-        // The four cell indices at once, by the very sums CellRange.Cell makes one at a time.
-        var corners = (Vector128.Create(point.X, point.Y, point.X, point.Y) - Vector128.Create(radius, radius, -radius, -radius)) * _perCell;
-        var index = Vector128.Floor(corners);
-        index = Vector128.ConditionalSelect(Vector128.Equals(index, index), index, Vector128<float>.Zero);
-        var cells = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(index, Vector128.Create(-CellRange.Limit)), Vector128.Create(CellRange.Limit)));
-        return new CellRange(cells.GetElement(0), cells.GetElement(1), cells.GetElement(2), cells.GetElement(3));
+        return CellRange.Of(Vector128.Create(point.X, point.Y, point.X, point.Y) - Vector128.Create(radius, radius, -radius, -radius), _perCell);
     }
 
     private float Boundary(float origin, float direction, float inverse, int cell) =>
@@ -716,7 +711,17 @@ public sealed class SpatialHash
         public long CellCount => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1);
 
         public static CellRange Of(in Aabb bounds, float perCell) =>
-            new(Cell(bounds.Min.X, perCell), Cell(bounds.Min.Y, perCell), Cell(bounds.Max.X, perCell), Cell(bounds.Max.Y, perCell));
+            Of(Vector128.Create(bounds.Min.X, bounds.Min.Y, bounds.Max.X, bounds.Max.Y), perCell);
+
+        /// <summary>The cells of a box given as min x, min y, max x, max y: all four at once, by the very sums <see cref="Cell"/> makes one at a time.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static CellRange Of(Vector128<float> corners, float perCell)
+        {
+            var index = Vector128.Floor(corners * perCell);
+            index = Vector128.ConditionalSelect(Vector128.Equals(index, index), index, Vector128<float>.Zero);
+            var cells = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(index, Vector128.Create(-Limit)), Vector128.Create(Limit)));
+            return new CellRange(cells.GetElement(0), cells.GetElement(1), cells.GetElement(2), cells.GetElement(3));
+        }
 
         /// <summary>Cell index of a coordinate, held to a range where the products stay exact and finite.</summary>
         public static int Cell(float coordinate, float perCell)

@@ -28,6 +28,8 @@ public sealed class CircleCollider : Collider
         }
     }
 
+    private protected override bool TurnsWithObject => Offset != Vector2.Zero;
+
     private protected override void BuildShape(Shape shape, Vector2 position, float rotationDegrees, Vector2 scale)
     {
         _syncedRadius = Radius;

@@ -90,12 +90,15 @@ public abstract class Collider : Component
         var position = transform.Position;
         var scale = transform.LossyScale;
         _syncedOffset = Offset;
-        BuildShape(Shape, new Vector2(position.X, position.Y), transform.RotationZ, new Vector2(scale.X, scale.Y));
+        BuildShape(Shape, new Vector2(position.X, position.Y), TurnsWithObject ? transform.RotationZ : 0f, new Vector2(scale.X, scale.Y));
         Dirty = false;
     }
 
     /// <summary>Whether a shape field differs from the last sync.</summary>
     internal bool FieldsChanged() => Offset != _syncedOffset || ShapeFieldsChanged();
+
+    /// <summary>Whether the object's turn changes the shape; a disc on the object's centre stays the same however it turns.</summary>
+    private protected virtual bool TurnsWithObject => true;
 
     private protected abstract void BuildShape(Shape shape, Vector2 position, float rotationDegrees, Vector2 scale);
 
