@@ -30,7 +30,7 @@ public sealed class ShootingAndChasingTests
         fixedStep: Step,
         ("templates/bullet", BulletTemplate));
 
-    private static int Bullets(HazardWorld world) => world.Game.Objects.Count(o => o.Name == "Bullet" && o.IsAlive());
+    private static int Bullets(HazardWorld world) => world.Game.Objects.Count(o => o.Name == "Bullet" && o.IsAlive() && o.ActiveInHierarchy);
 
     [Fact]
     public void Time_gathered_in_one_encounter_counts_toward_the_first_shot_of_the_next()
@@ -97,6 +97,36 @@ public sealed class ShootingAndChasingTests
 
         world.Step(30);
 
+        Assert.Equal(0, Bullets(world));
+        Assert.Equal(0, ant.Hits);
+    }
+
+    [Fact]
+    public void A_spent_shot_is_fired_again_from_the_muzzle_at_the_shot_s_own_speed_and_lives_its_whole_life_again()
+    {
+        using var world = ShooterWorld();
+        var ant = world.Ant(new Vector2(1.5f, 0f));
+        Assert.True(world.Host.StepUntil(() => Bullets(world) == 1, 200));
+        var first = world.Game.Objects.Single(o => o.Name == "Bullet");
+
+        // The ant steps well aside: the shot flies on untouched until its two seconds run out.
+        ant.Transform.Position = new Vector3(0f, -30f, 0f);
+        world.Step(126);
+        Assert.Equal(1, Bullets(world));
+        world.Step(2);
+        Assert.Equal(0, Bullets(world));
+
+        ant.Transform.Position = new Vector3(1.5f, 0f, 0f);
+        Assert.True(world.Host.StepUntil(() => Bullets(world) == 1, 200));
+        var muzzle = world.Host.Find("Muzzle")!.Transform;
+        Assert.Same(first, world.Game.Objects.Single(o => o.Name == "Bullet"));
+        Assert.Equal(10f, first.GetComponent<Rigidbody>()!.Velocity.Length(), 1e-3f);
+        Assert.True(Vector2.Distance(muzzle.Position2, first.Transform.Position2) < 10f * Step * 2f);
+
+        ant.Transform.Position = new Vector3(0f, -30f, 0f);
+        world.Step(126);
+        Assert.Equal(1, Bullets(world));
+        world.Step(2);
         Assert.Equal(0, Bullets(world));
         Assert.Equal(0, ant.Hits);
     }

@@ -1,21 +1,40 @@
 using Marchline.Engine.Physics;
 using Marchline.Game.Gameplay.Interface;
 using Marchline.Game.Gameplay.Core.Obstacles;
+using Marchline.Game.Util;
 
 namespace Marchline.Game.Gameplay.Core.Enemies;
 
 /// <summary>
 /// A shot: it flies by the impulse it was given and is removed at its first trigger contact, harming the ant it touched,
-/// or after <see cref="LifeTime"/> seconds of real time.
+/// or after <see cref="LifeTime"/> seconds of real time. A shot taken from its shooter's pool goes back there instead of
+/// being destroyed, and its life starts again each time it is fired.
 /// </summary>
 public sealed class Bullet : Component
 {
+    private const double TimeTolerance = 1e-7;
+
     public float LifeTime = 2f;
 
-    protected override void OnStart()
+    /// <summary>Where the shot goes back when removed; none for a bullet made on its own, which is destroyed.</summary>
+    internal TemplatePool? Pool;
+
+    // Real time, so it expires during a pause; counted from the first frame the shot is out.
+    private double _expiresAt = double.NaN;
+
+    protected override void OnEnable() => _expiresAt = double.NaN;
+
+    protected override void OnUpdate()
     {
-        // Owned by the bullet, so a bullet already gone is not removed again; real time, so it expires during a pause.
-        Game.Scheduler.Delay(LifeTime, () => GameObject.Destroy(), unscaled: true, owner: this);
+        var now = Game.Time.UnscaledTimePrecise;
+        if (double.IsNaN(_expiresAt))
+        {
+            _expiresAt = now + Math.Max(0f, LifeTime);
+        }
+        else if (now >= _expiresAt - TimeTolerance)
+        {
+            Remove();
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -26,6 +45,18 @@ public sealed class Bullet : Component
             ant.Distract();
         }
 
-        GameObject.Destroy();
+        Remove();
+    }
+
+    private void Remove()
+    {
+        if (Pool is not null)
+        {
+            Pool.Return(GameObject);
+        }
+        else
+        {
+            GameObject.Destroy();
+        }
     }
 }

@@ -2,6 +2,7 @@ using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 using Marchline.Game.Gameplay.Managers;
+using Marchline.Game.Util;
 
 namespace Marchline.Game.Gameplay.Core.Enemies.AI;
 
@@ -33,6 +34,8 @@ public sealed class EnemyAI5 : Component
     public float ShootInterval = 2f;
 
     private float _shootTimer;
+
+    private TemplatePool? _bullets;
 
     public float AimToleranceAngle = 5f;
 
@@ -124,9 +127,25 @@ public sealed class EnemyAI5 : Component
             return;
         }
 
-        var bullet = Game.Instantiate(BulletPrefab, ShootPoint!.Position, ShootPoint.RotationZ);
+        // Shots go back to this shooter's pool when they are removed, so firing makes no new object once a few are out.
+        if (_bullets?.Template != BulletPrefab)
+        {
+            _bullets = new TemplatePool(BulletPrefab);
+        }
+
+        var bullet = _bullets.Take(Game, ShootPoint!.Position, ShootPoint.RotationZ, out var reused);
+        if (bullet.GetComponent<Bullet>() is { } shot)
+        {
+            shot.Pool = _bullets;
+        }
+
         if (bullet.GetComponent<Rigidbody>() is { } body)
         {
+            if (reused)
+            {
+                body.Velocity = Vector2.Zero;
+            }
+
             body.AddImpulse(ShootPoint.Up * BulletForce);
         }
     }
