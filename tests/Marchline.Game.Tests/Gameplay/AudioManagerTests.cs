@@ -11,9 +11,10 @@ namespace Marchline.Game.Tests.Gameplay;
 public sealed class AudioManagerTests
 {
     private static readonly AudioClip Blip = AudioClip.Tone("blip", 880f, 2.5f, new Envelope(0.005f, 0f, 1f, 0.02f));
+    private static readonly AudioClip Click = AudioClip.Tone("click", 440f, 0.5f, new Envelope(0.005f, 0f, 1f, 0.02f));
 
     [Fact]
-    public void An_effect_plays_once_on_the_sfx_group_at_the_managers_place_and_its_object_goes_when_the_clip_ends()
+    public void An_effect_plays_once_on_the_sfx_group_at_the_managers_place_and_its_object_is_free_for_the_next_when_the_clip_ends()
     {
         using var host = new HeadlessHost();
         var manager = Manager(host, new Vector3(1f, 2f, 0f));
@@ -26,9 +27,26 @@ public sealed class AudioManagerTests
         Assert.Equal(("blip", 0.5f, "SFX"), (played.ClipName, played.Volume, played.Group));
         var effect = host.Game.FindAll<AudioSource>().Single();
         Assert.Equal(new Vector3(1f, 2f, 0f), effect.Transform.Position);
+        Assert.Equal("SFX blip", effect.GameObject.Name);
         host.StepSeconds(2.4f);
-        Assert.True(effect.IsAlive());
+        Assert.True(effect.GameObject.ActiveSelf);
         host.StepSeconds(0.2f);
+        Assert.Empty(host.Game.FindAll<AudioSource>());
+
+        // The next effect, of another clip and volume, plays on that object from where the manager now stands.
+        manager.Transform.Position = new Vector3(-3f, 0f, 0f);
+        manager.PlayClip(Click, far, 0.25f, "SFX");
+        Assert.Same(effect, host.Game.FindAll<AudioSource>().Single());
+        Assert.Equal(("click", 0.25f, "SFX"), (Output(host).Played[^1].ClipName, Output(host).Played[^1].Volume, Output(host).Played[^1].Group));
+        Assert.Equal(("SFX click", new Vector3(-3f, 0f, 0f)), (effect.GameObject.Name, effect.Transform.Position));
+        host.StepSeconds(0.4f);
+        Assert.True(effect.GameObject.ActiveSelf);
+        host.StepSeconds(0.2f);
+        Assert.False(effect.GameObject.ActiveSelf);
+
+        // A manager that goes takes its spare objects with it.
+        manager.DestroySingleton();
+        host.Step();
         Assert.False(effect.IsAlive());
     }
 

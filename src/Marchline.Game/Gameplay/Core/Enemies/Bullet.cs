@@ -17,7 +17,7 @@ public sealed class Bullet : Component
     public float LifeTime = 2f;
 
     /// <summary>Where the shot goes back when removed; none for a bullet made on its own, which is destroyed.</summary>
-    internal TemplatePool? Pool;
+    internal ObjectPool? Pool;
 
     // Real time, so it expires during a pause; counted from the first frame the shot is out.
     private double _expiresAt = double.NaN;

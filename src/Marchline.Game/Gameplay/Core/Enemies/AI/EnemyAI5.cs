@@ -35,7 +35,9 @@ public sealed class EnemyAI5 : Component
 
     private float _shootTimer;
 
-    private TemplatePool? _bullets;
+    private ObjectPool? _bullets;
+
+    private Template? _bulletTemplate;
 
     public float AimToleranceAngle = 5f;
 
@@ -74,6 +76,9 @@ public sealed class EnemyAI5 : Component
 
         DetectionCircle.Fit(DetectionCircleRenderer, DetectionRange, scaleDepth: false);
     }
+
+    // Spare shots go with the shooter; those still flying are destroyed when they end.
+    protected override void OnDestroy() => _bullets?.Close();
 
     protected override void OnStart()
     {
@@ -128,12 +133,14 @@ public sealed class EnemyAI5 : Component
         }
 
         // Shots go back to this shooter's pool when they are removed, so firing makes no new object once a few are out.
-        if (_bullets?.Template != BulletPrefab)
+        if (_bullets is null || _bulletTemplate != BulletPrefab)
         {
-            _bullets = new TemplatePool(BulletPrefab);
+            var template = BulletPrefab;
+            _bulletTemplate = template;
+            _bullets = new ObjectPool((position, rotationZ) => Game.Instantiate(template, position, rotationZ));
         }
 
-        var bullet = _bullets.Take(Game, ShootPoint!.Position, ShootPoint.RotationZ, out var reused);
+        var bullet = _bullets.Take(ShootPoint!.Position, ShootPoint.RotationZ, out var reused);
         if (bullet.GetComponent<Bullet>() is { } shot)
         {
             shot.Pool = _bullets;
