@@ -40,7 +40,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
     public void Circle(Vector2 center, float radius, Color color)
     {
         var pixels = Mapping.ToPixels(radius);
-        if (pixels > 0f)
+        if (pixels > 0f && !Disc(center, new Vector2(radius, radius), 0f, color))
         {
             Raylib.DrawCircleV(Mapping.ToPixels(center), pixels, color.ToRaylib());
         }
@@ -55,6 +55,11 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void Ellipse(Vector2 center, Vector2 radii, float rotation, Color color)
     {
+        if (Disc(center, radii, rotation, color))
+        {
+            return;
+        }
+
         var segments = Segments(Mapping.ToPixels(Math.Max(MathF.Abs(radii.X), MathF.Abs(radii.Y))));
         var turn = rotation * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(turn);
@@ -67,6 +72,24 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         }
 
         FillConvex(_scratch, color);
+    }
+
+    /// <summary>
+    /// A circle or ellipse as one quad from the disc picture, stretched to the radii and turned; false when there is no
+    /// picture to use or the shape is larger than the largest picture stays smooth at (then it is drawn as triangles).
+    /// </summary>
+    private bool Disc(Vector2 center, Vector2 radii, float rotation, Color color)
+    {
+        var size = new Vector2(Mapping.ToPixels(MathF.Abs(radii.X)), Mapping.ToPixels(MathF.Abs(radii.Y))) * (2f * DiscArt.Margin);
+        var side = MathF.Max(size.X, size.Y);
+        if (_stamps is null || side > 2f * StampAtlases.LargestCell || _stamps.Get(DiscArt.Instance, side) is not { } atlas)
+        {
+            return false;
+        }
+
+        var pixel = Mapping.ToPixels(center);
+        Raylib.DrawTexturePro(atlas.Texture, atlas.Source(0), new Raylib_cs.Rectangle(pixel.X, pixel.Y, size.X, size.Y), size / 2f, -rotation, color.ToRaylib());
+        return true;
     }
 
     public void Rectangle(Vector2 center, Vector2 size, float rotation, Color color)

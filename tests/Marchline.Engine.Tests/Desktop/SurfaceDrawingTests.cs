@@ -114,10 +114,11 @@ public sealed class SurfaceDrawingTests : IDisposable
     }
 
     [DisplayFact]
-    public void ShapesDrawnFromThePicturePagesWhitePatchKeepTheirColoursBesidePictures()
+    public void ShapesDrawnFromThePicturePageKeepTheirColoursSizesAndTurnsBesidePictures()
     {
         // Shapes take their colour from the page the pictures live on: a texture coordinate off the white patch
-        // would draw them see-through or in a picture's colours.
+        // would draw them see-through or in a picture's colours. Circles and ellipses come from a disc picture there,
+        // stretched and turned: the one turned an eighth counter-clockwise lies along the rising diagonal.
         var stamps = new StampAtlases();
         Draw(
             surface =>
@@ -127,6 +128,8 @@ public sealed class SurfaceDrawingTests : IDisposable
                 surface.Rectangle(new Vector2(150, 150), new Vector2(40, 40), 30f, new Color(0f, 1f, 0f));
                 surface.Line(new Vector2(110, 50), new Vector2(190, 50), 10f, new Color(0f, 0f, 1f));
                 surface.Ellipse(new Vector2(50, 50), new Vector2(30, 15), 0f, Color.Red);
+                surface.Ellipse(new Vector2(150, 95), new Vector2(20, 8), 45f, Color.Red);
+                surface.Circle(new Vector2(185, 185), 8f, new Color(0f, 0f, 1f));
                 surface.FogWithClearEllipse(new Rect(0, 0, 100, 20), new Vector2(50, -100), new Vector2(1, 1), new Color(1f, 1f, 0f), 0f);
             },
             stamps);
@@ -138,6 +141,10 @@ public sealed class SurfaceDrawingTests : IDisposable
         Assert.Equal(Red, At(50, 50));
         Assert.Equal(Red, At(75, 50));
         Assert.Equal(Black, At(50, 70));
+        Assert.Equal(Red, At(161, 106));
+        Assert.Equal(Black, At(161, 84));
+        Assert.Equal(Blue, At(185, 185));
+        Assert.Equal(Black, At(185, 196));
         Assert.Equal(Yellow, At(10, 10));
     }
 
