@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Marchline.Engine.Core;
 
 namespace Marchline.Engine.Physics;
@@ -26,6 +27,7 @@ public sealed class PhysicsWorld
     private HashSet<PairKey> _previousPairs = new();
     private HashSet<PairKey> _currentPairs = new();
     private ContactPair[] _delivery = new ContactPair[16];
+    private long[] _sortKeys = new long[16];
     private Collider?[] _byProxy = new Collider?[64];
     private SpatialHash _hash = new(1f);
     private long _nextRegistration;
@@ -470,14 +472,28 @@ public sealed class PhysicsWorld
 
     private static bool IsEarlier(Collider collider, Collider? than) => than is null || collider.CreationOrder < than.CreationOrder;
 
-    private static int SortByCreation(List<Collider> results)
+    /// <summary>Sorts by creation order on the orders themselves, so no comparison reads a collider.</summary>
+    private int SortByCreation(List<Collider> results)
     {
-        if (results.Count > 1)
+        var count = results.Count;
+        if (count > 1)
         {
-            results.Sort(ByCreationOrder);
+            if (_sortKeys.Length < count)
+            {
+                _sortKeys = new long[Math.Max(count, _sortKeys.Length * 2)];
+            }
+
+            var colliders = CollectionsMarshal.AsSpan(results);
+            var keys = _sortKeys.AsSpan(0, count);
+            for (var i = 0; i < count; i++)
+            {
+                keys[i] = colliders[i].CreationOrder;
+            }
+
+            keys.Sort(colliders);
         }
 
-        return results.Count;
+        return count;
     }
 
     private bool LayersCollide(int a, int b) => (_collidesWith[a] & (1 << b)) != 0;
@@ -740,8 +756,6 @@ public sealed class PhysicsWorld
     }
 
     // Cached delegates: sorting with a comparer object would allocate a delegate per call.
-    private static readonly Comparison<Collider> ByCreationOrder = static (x, y) => x.CreationOrder.CompareTo(y.CreationOrder);
-
     private static readonly Comparison<RaycastHit> NearestFirst = static (x, y) =>
         x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider!.CreationOrder.CompareTo(y.Collider!.CreationOrder);
 }

@@ -107,4 +107,41 @@ public class ShapeOverlapTests
         Assert.True(ShapeTests.OverlapsCircle(shape, new Vector2(1f, 1.5f), 0.5f));
         Assert.False(ShapeTests.OverlapsCircle(shape, new Vector2(1f, 1.5f), 0.49f));
     }
+
+    [Theory]
+    [InlineData(1, 0.05f)]
+    [InlineData(2, 0.4f)]
+    [InlineData(3, 2f)] // wider than the polygons
+    public void A_circle_overlaps_a_polygon_when_its_centre_is_inside_or_the_loop_of_walls_round_it_is_in_reach(int seed, float radius)
+    {
+        // Measured edge by edge along the walls, against the polygon's own test that measures one edge and its ends.
+        var random = new Random(seed);
+        float Next(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        var overlaps = 0;
+        for (var p = 0; p < 60; p++)
+        {
+            var polygon = Shape.Polygon(Enumerable.Range(0, random.Next(3, 8)).Select(_ => new Vector2(Next(-1f, 1f), Next(-1f, 1f))).ToArray());
+            if (polygon.Kind != ShapeKind.Polygon)
+            {
+                continue;
+            }
+
+            var walls = Shape.Chain(true, polygon.Vertices.ToArray());
+            for (var q = 0; q < 60; q++)
+            {
+                var center = new Vector2(Next(-1f - 1.5f * radius, 1f + 1.5f * radius), Next(-1f - 1.5f * radius, 1f + 1.5f * radius));
+                bool Expected(float r) => ShapeTests.ContainsPoint(polygon, center) || ShapeTests.OverlapsCircle(walls, center, r);
+                var actual = ShapeTests.OverlapsCircle(polygon, center, radius);
+                if (actual != Expected(radius))
+                {
+                    // Only a circle touching the outline to a hair may fall either way.
+                    Assert.True(Expected(radius * 1.0001f) && !Expected(radius * 0.9999f), $"polygon {p}, circle {q} at {center}: {actual}");
+                }
+
+                overlaps += actual ? 1 : 0;
+            }
+        }
+
+        Assert.InRange(overlaps, 300, 3000);
+    }
 }

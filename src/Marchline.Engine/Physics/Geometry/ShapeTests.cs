@@ -213,15 +213,26 @@ public static class ShapeTests
         return true;
     }
 
+    /// <summary>
+    /// A convex polygon against a circle. A centre outside lies nearest to the edge it stands furthest out from, or to
+    /// one of that edge's ends, so only that edge and its ends are measured, by squared lengths.
+    /// </summary>
     private static bool PolygonOverlapsCircle(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals, Vector2 center, float radius)
     {
         var separation = float.NegativeInfinity;
+        var face = 0;
         for (var i = 0; i < vertices.Length; i++)
         {
-            separation = MathF.Max(separation, Vector2.Dot(normals[i], center - vertices[i]));
-            if (separation > radius)
+            var outside = Vector2.Dot(normals[i], center - vertices[i]);
+            if (outside > radius)
             {
                 return false;
+            }
+
+            if (outside > separation)
+            {
+                separation = outside;
+                face = i;
             }
         }
 
@@ -230,16 +241,22 @@ public static class ShapeTests
             return true;
         }
 
+        var start = vertices[face];
+        var end = vertices[face + 1 == vertices.Length ? 0 : face + 1];
+        var edge = end - start;
         var radiusSquared = radius * radius;
-        for (var i = 0; i < vertices.Length; i++)
+        if (Vector2.Dot(center - start, edge) < 0f)
         {
-            if (DistanceSquaredToSegment(vertices[i], vertices[i + 1 == vertices.Length ? 0 : i + 1], center) <= radiusSquared)
-            {
-                return true;
-            }
+            return Vector2.DistanceSquared(center, start) <= radiusSquared;
         }
 
-        return false;
+        if (Vector2.Dot(center - end, edge) > 0f)
+        {
+            return Vector2.DistanceSquared(center, end) <= radiusSquared;
+        }
+
+        // Beside the edge itself: it is as far as the edge's line.
+        return true;
     }
 
     private static bool PolygonsOverlap(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> aNormals, ReadOnlySpan<Vector2> b, ReadOnlySpan<Vector2> bNormals) =>
