@@ -21,6 +21,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
     private readonly List<Vector2> _scratch = new();
     private readonly List<FogVertex> _fog = new();
     private readonly StampAtlases? _stamps;
+    private (int X, int Y, int Width, int Height)? _scissor;
 
     /// <summary>Without <paramref name="stamps"/>, drawings of fixed poses are drawn shape by shape.</summary>
     public RaylibDrawSurface(TextureCache textures, FontCache fonts, SurfaceMapping mapping, StampAtlases? stamps = null)
@@ -39,6 +40,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void Circle(Vector2 center, float radius, Color color)
     {
+        ApplyClip();
         var pixels = Mapping.ToPixels(radius);
         if (pixels > 0f && !Disc(center, new Vector2(radius, radius), 0f, color))
         {
@@ -48,6 +50,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void CircleOutline(Vector2 center, float radius, float thickness, Color color)
     {
+        ApplyClip();
         var r = Mapping.ToPixels(radius);
         var half = Math.Max(0.5f, Mapping.ToPixels(thickness) / 2f);
         Raylib.DrawRing(Mapping.ToPixels(center), Math.Max(0f, r - half), r + half, 0f, 360f, Segments(r), color.ToRaylib());
@@ -55,6 +58,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void Ellipse(Vector2 center, Vector2 radii, float rotation, Color color)
     {
+        ApplyClip();
         if (Disc(center, radii, rotation, color))
         {
             return;
@@ -94,15 +98,20 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void Rectangle(Vector2 center, Vector2 size, float rotation, Color color)
     {
+        ApplyClip();
         var (box, origin) = PixelBox(center, size);
         Raylib.DrawRectanglePro(box, origin, -rotation, color.ToRaylib());
     }
 
-    public void Line(Vector2 from, Vector2 to, float width, Color color) =>
+    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    {
+        ApplyClip();
         Band(Mapping.ToPixels(from), Mapping.ToPixels(to), LinePixels(width), color.ToRaylib());
+    }
 
     public void Polyline(IReadOnlyList<Vector2> points, float width, Color color)
     {
+        ApplyClip();
         if (points.Count < 2)
         {
             return;
@@ -128,6 +137,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void Polygon(IReadOnlyList<Vector2> points, Color color)
     {
+        ApplyClip();
         if (points.Count < 3)
         {
             return;
@@ -144,6 +154,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void Text(Vector2 position, string text, float size, Color color, TextAlignment alignment)
     {
+        ApplyClip();
         var fontSize = Mapping.ToPixels(size);
         if (text.Length == 0 || fontSize < MinimumTextPixels)
         {
@@ -181,6 +192,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void Sprite(string path, Vector2 center, Vector2 size, float rotation, Color tint)
     {
+        ApplyClip();
         if (_textures.Get(path) is not { } texture)
         {
             return;
@@ -195,6 +207,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
     /// <summary>One textured square per drawing: consecutive ones of a look share a texture, so they go in one batch.</summary>
     public void Stamp(IStampArt art, int pose, StampFrame frame)
     {
+        ApplyClip();
         var side = Mapping.ToPixels(frame.Length * art.Reach * 2f);
         if (side < 0.5f)
         {
@@ -218,19 +231,48 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         PushPixelClip(new Raylib_cs.Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)));
     }
 
-    /// <summary>A clip in raylib pixels (top-left origin), within the one in force.</summary>
-    public void PushPixelClip(Raylib_cs.Rectangle pixels) => Scissor(_clips.Push(pixels));
+    /// <summary>
+    /// A clip in raylib pixels (top-left origin), within the one in force, and in force at once, also for raylib calls
+    /// made beside the surface (a clear).
+    /// </summary>
+    public void PushPixelClip(Raylib_cs.Rectangle pixels)
+    {
+        _clips.Push(pixels);
+        ApplyClip();
+    }
 
     public void PopClip()
     {
-        if (_clips.Depth == 0)
+        if (_clips.Depth > 0)
+        {
+            _clips.Pop();
+        }
+    }
+
+    /// <summary>Drops every clip, also those a failed drawable left open, and leaves raylib with none.</summary>
+    public void ResetClips()
+    {
+        _clips.Clear();
+        ApplyClip();
+    }
+
+    /// <summary>
+    /// Sets raylib's scissor box to the clip in force if it is not set already. Every change of the box ends raylib's
+    /// batch (a draw call of its own), so clips are only set when something is drawn in them: canvases of the same
+    /// frame, or a mask with nothing inside, then change nothing.
+    /// </summary>
+    private void ApplyClip()
+    {
+        (int X, int Y, int Width, int Height)? wanted = _clips.Current is { } clip ? ClipStack.ToScissor(clip) : null;
+        if (wanted == _scissor)
         {
             return;
         }
 
-        if (_clips.Pop() is { } outer)
+        _scissor = wanted;
+        if (wanted is { } box)
         {
-            Scissor(outer);
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         }
         else
         {
@@ -238,18 +280,9 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         }
     }
 
-    /// <summary>Drops every clip, also those a failed drawable left open.</summary>
-    public void ResetClips()
-    {
-        if (_clips.Depth > 0)
-        {
-            _clips.Clear();
-            Raylib.EndScissorMode();
-        }
-    }
-
     public void RoundedRectangle(Rect rect, float radius, Color color)
     {
+        ApplyClip();
         var topLeft = Mapping.ToPixels(new Vector2(rect.X, rect.Max.Y));
         var w = Mapping.ToPixels(MathF.Abs(rect.Width));
         var h = Mapping.ToPixels(MathF.Abs(rect.Height));
@@ -284,6 +317,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void TextLine(string font, Vector2 topLeft, string text, float size, Color color)
     {
+        ApplyClip();
         var pixels = Mapping.ToPixels(size);
         if (text.Length == 0 || pixels < MinimumTextPixels || color.A <= 0f)
         {
@@ -298,6 +332,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void SpritePolygon(string path, Rect frame, IReadOnlyList<Vector2> points, Color tint)
     {
+        ApplyClip();
         if (points.Count < 3 || frame.Width == 0f || frame.Height == 0f || _textures.Get(path) is not { } texture)
         {
             return;
@@ -322,6 +357,7 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     public void FogWithClearEllipse(Rect area, Vector2 center, Vector2 radii, Color fog, float softness)
     {
+        ApplyClip();
         if (fog.A <= 0f)
         {
             return;
@@ -348,12 +384,6 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
 
     private RlglVertex FogCorner(FogVertex vertex, Color fog, Vector2 white) =>
         new(Mapping.ToPixels(vertex.Position), white, (fog with { A = fog.A * vertex.Opacity }).ToRaylib());
-
-    private void Scissor(Raylib_cs.Rectangle clip)
-    {
-        var (x, y, w, h) = ClipStack.ToScissor(clip);
-        Raylib.BeginScissorMode(x, y, w, h);
-    }
 
     /// <summary>A box of this size at the centre in pixels, and its middle as the turning point raylib rotates about.</summary>
     private (Raylib_cs.Rectangle Box, Vector2 Origin) PixelBox(Vector2 center, Vector2 size)
