@@ -75,6 +75,17 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    internal override void ResetToUnplayed()
+    {
+        base.ResetToUnplayed();
+        _position = 0f;
+        foreach (var item in _items)
+        {
+            item.Fired = false;
+            item.Tween?.ResetToUnplayed();
+        }
+    }
+
     protected override void CaptureStartValues()
     {
         // Each nested tween reads its own start values when its step begins.

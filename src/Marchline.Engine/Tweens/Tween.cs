@@ -142,6 +142,20 @@ public abstract class Tween : IWaitable
         };
     }
 
+    /// <summary>
+    /// Back to how it stood before it first played, so it plays again as if new: the clock at zero, its start values
+    /// read again when it begins. Settings, callbacks and target stay.
+    /// </summary>
+    internal virtual void ResetToUnplayed()
+    {
+        _time = 0d;
+        _loop = 0;
+        _started = false;
+        _completed = false;
+        _killed = false;
+        _ended = false;
+    }
+
     /// <summary>Ends without any further callback and without touching the values: the target is gone.</summary>
     internal void EndQuietly()
     {

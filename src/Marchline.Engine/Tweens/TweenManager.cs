@@ -74,6 +74,28 @@ public sealed class TweenManager
         return tween;
     }
 
+    /// <summary>
+    /// Plays a tween of this manager (not one inside a sequence) again from its beginning, as if it were new, whether it
+    /// has ended or not: for something that plays the same tween over and over (a creature's charge), so nothing is
+    /// made each time. It plays from the next update.
+    /// </summary>
+    public T Replay<T>(T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Manager != this || tween.Parent is not null)
+        {
+            throw new InvalidOperationException("Only a tween of this game's tweens that is in no sequence can be replayed.");
+        }
+
+        tween.ResetToUnplayed();
+        if (!_tweens.Contains(tween))
+        {
+            _tweens.Add(tween);
+        }
+
+        return tween;
+    }
+
     public Sequence Sequence() => Add(new Sequence());
 
     public ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

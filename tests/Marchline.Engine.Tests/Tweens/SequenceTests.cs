@@ -293,6 +293,43 @@ public class SequenceTests
         Assert.Throws<InvalidOperationException>(() => sequence.AppendInterval(1f));
     }
 
+    [Fact]
+    public void A_replayed_sequence_plays_again_as_a_new_one_reading_its_start_values_afresh_with_its_callbacks()
+    {
+        var completed = 0;
+        var inner = TweenA(10f, 1f);
+        var sequence = _tweens.Sequence()
+            .Append(inner)
+            .AppendCallback(() => _log.Add("half"))
+            .Append(TweenB(4f, 1f))
+            .OnComplete(() => completed++);
+        Step(0.5f, 5);
+        Assert.True(sequence.IsComplete);
+        Assert.Equal((10f, 4f, 1), (_a, _b, completed));
+
+        // Moved meanwhile: the replay starts from where the values stand now, not from where they stood before.
+        _a = 6f;
+        _b = 0f;
+        Assert.Same(sequence, _tweens.Replay(sequence));
+        Assert.False(sequence.IsFinished);
+        Step(0.5f);
+        Assert.Equal(8f, _a, 4);
+        Step(0.5f, 2);
+        Assert.Equal(2f, _b, 4);
+        Step(0.5f, 2);
+        Assert.Equal((10f, 4f, 2), (_a, _b, completed));
+        Assert.Equal(new[] { "half", "half" }, _log);
+
+        // Replayed while still running: back to its beginning.
+        _tweens.Replay(sequence);
+        _a = 0f;
+        Step(0.5f);
+        Assert.Equal(5f, _a, 4);
+
+        // A step inside a sequence is played by its sequence, never on its own.
+        Assert.Throws<InvalidOperationException>(() => _tweens.Replay(inner));
+    }
+
     private ValueTween<float> TweenA(float end, float duration) => Linear(() => _a, v => _a = v, end, duration);
 
     private ValueTween<float> TweenB(float end, float duration) => Linear(() => _b, v => _b = v, end, duration);

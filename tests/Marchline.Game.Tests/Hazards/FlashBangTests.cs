@@ -147,6 +147,38 @@ public sealed class FlashBangTests
     }
 
     [Fact]
+    public void A_second_charge_blinks_blasts_and_stuns_on_the_same_timeline_as_the_first()
+    {
+        using var world = BugWorld();
+        var ant = world.Ant(new Vector2(0.5f, 0f));
+        var bug = world.Get<EnemyAI7>("Bug");
+        var border = world.Get<SpriteRenderer>("Border");
+
+        (List<float> Alphas, float StunAfter) Charge()
+        {
+            var armed = RunToCharge(world);
+            var stuns = ant.Stuns;
+            var alphas = new List<float>();
+            while (bug.CurrentState != Enemy7States.Move)
+            {
+                world.Step();
+                alphas.Add(border.Color.A);
+            }
+
+            Assert.Equal(stuns + 1, ant.Stuns);
+            return (alphas, ant.LastStunTime - armed);
+        }
+
+        var first = Charge();
+        var second = Charge();
+
+        Assert.Equal(first.Alphas, second.Alphas);
+        Assert.Equal(first.StunAfter, second.StunAfter, 1e-4f);
+        Assert.Equal(0f, first.Alphas.Min(), 0.01f);
+        Assert.Equal(1f, first.Alphas[^1], 1e-4f);
+    }
+
+    [Fact]
     public void The_bug_moves_one_more_step_in_the_frame_it_sees_an_ant_then_stands_for_the_whole_charge()
     {
         using var world = BugWorld(speed: 1f);

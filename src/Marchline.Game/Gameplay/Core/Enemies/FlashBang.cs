@@ -54,6 +54,12 @@ public sealed class FlashBang : Component
 
     private readonly List<Collider> _blast = new();
 
+    // The blinks of the last charge and what they were built from: a charge after one that has seen them out plays
+    // them again (they read their start values afresh, as new ones would) instead of building two dozen fades anew.
+    private Sequence? _blinks;
+    private (bool Border, bool Sprite, int Count, float Duration, float Alpha) _blinksMadeFor;
+    private bool _blinksFree;
+
     public float BlinkDuration => _blinkDuration;
 
     /// <summary>Starts the charge; bound in scene data.</summary>
@@ -80,7 +86,12 @@ public sealed class FlashBang : Component
             Game.Scheduler.Delay(BlastSoundDelay(), () => HazardSound.Play(clip, Transform), unscaled: true, owner: this);
         }
 
-        yield return BuildBlinks();
+        var blinks = Blinks();
+        yield return blinks;
+        if (blinks == _blinks)
+        {
+            _blinksFree = true;
+        }
 
         SetShown(Border, false);
         SetShown(Pulse, false);
@@ -120,6 +131,20 @@ public sealed class FlashBang : Component
         {
             BlastRadius = LevelManager.Instance!.settings.flashBangBlastRadius;
         }
+    }
+
+    private Sequence Blinks()
+    {
+        var madeFor = (_borderRenderer.IsAlive(), BlinkingSprite.IsAlive(), BlinkCount, _blinkDuration, _blinkingInitialAlpha);
+        var free = _blinksFree;
+        _blinksFree = false;
+        if (free && _blinks is { IsComplete: true } && madeFor == _blinksMadeFor)
+        {
+            return Game.Tweens.Replay(_blinks);
+        }
+
+        _blinksMadeFor = madeFor;
+        return _blinks = BuildBlinks();
     }
 
     /// <summary>Each blink fades out over half its length and back in over the other half.</summary>
