@@ -584,22 +584,25 @@ public static class ShapeTests
             var push = normal * radius;
             if (RayFacingSegment(origin, direction, a + push, b + push, normal, best, out var t))
             {
-                best = t;
-                found = true;
+                // Crossing the facing side is where a cast from outside enters the capsule: nothing convex is met sooner.
                 hit = new ShapeHit(origin + direction * t - push, normal, t);
+                return true;
             }
         }
 
-        foreach (var end in stackalloc Vector2[] { a, b })
-        {
-            if (RayCircle(origin, direction, end, radius, best, out var t) && (!found || t < best))
-            {
-                best = t;
-                found = true;
-                hit = new ShapeHit(end, (origin + direction * t - end) / radius, t);
-            }
-        }
-
+        CastAgainstEnd(a, origin, radius, direction, ref best, ref found, ref hit);
+        CastAgainstEnd(b, origin, radius, direction, ref best, ref found, ref hit);
         return found;
+    }
+
+    /// <summary>The disc at one end of a capsule, kept when it is met sooner than the best so far.</summary>
+    private static void CastAgainstEnd(Vector2 end, Vector2 origin, float radius, Vector2 direction, ref float best, ref bool found, ref ShapeHit hit)
+    {
+        if (RayCircle(origin, direction, end, radius, best, out var t) && (!found || t < best))
+        {
+            best = t;
+            found = true;
+            hit = new ShapeHit(end, (origin + direction * t - end) / radius, t);
+        }
     }
 }
