@@ -11,6 +11,10 @@ public sealed class Transform
     private float _localRotationZ;
     private Vector3 _localScale = Vector3.One;
 
+    // Made once and kept, for the turn tweens creatures start every few seconds.
+    private Func<float>? _rotationZGetter;
+    private Action<float>? _rotationZSetter;
+
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
@@ -91,6 +95,12 @@ public sealed class Transform
     /// position, with no sine and cosine to work out. Turning by zero and scaling by one give those same numbers.
     /// </summary>
     private bool IsPlainRoot => Parent is null && _localRotationZ == 0f && _localScale == Vector3.One;
+
+    /// <summary>Reads <see cref="RotationZ"/>; one delegate for the life of the transform.</summary>
+    internal Func<float> RotationZGetter => _rotationZGetter ??= () => RotationZ;
+
+    /// <summary>Sets <see cref="RotationZ"/>; one delegate for the life of the transform.</summary>
+    internal Action<float> RotationZSetter => _rotationZSetter ??= z => RotationZ = z;
 
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 

@@ -32,14 +32,14 @@ public static class TransformTweens
 
     /// <summary>World z rotation in degrees, the short way round from wherever it stands when the tween begins.</summary>
     public static ValueTween<float> DoRotateZ(this Transform transform, float endDegrees, float duration) =>
-        Managed(transform, transform.GameObject.Game.Tweens.ToAngle(() => transform.RotationZ, z => transform.RotationZ = z, endDegrees, duration));
+        Managed(transform, transform.GameObject.Game.Tweens.ToAngle(transform.RotationZGetter, transform.RotationZSetter, endDegrees, duration));
 
     /// <summary>
     /// World z rotation as a plain number: from the angle read in [0, 360) straight to <paramref name="endDegrees"/>,
     /// so a turn may sweep more than half a circle.
     /// </summary>
     public static ValueTween<float> DoRotateZPlain(this Transform transform, float endDegrees, float duration) =>
-        Managed(transform, transform.GameObject.Game.Tweens.To(() => transform.RotationZ, z => transform.RotationZ = z, endDegrees, duration));
+        Managed(transform, transform.GameObject.Game.Tweens.To(transform.RotationZGetter, transform.RotationZSetter, endDegrees, duration));
 
     /// <summary>Local z rotation in degrees, the short way round.</summary>
     public static ValueTween<float> DoLocalRotateZ(this Transform transform, float endDegrees, float duration) =>

@@ -22,6 +22,9 @@ public abstract class Tween : IWaitable
     private bool _ended;
     private Func<bool>? _isTargetAlive;
 
+    // A scene object, component or transform target is tested directly, with no test made for each tween.
+    private object? _sceneTarget;
+
     internal Action? StartCallback;
     internal Action? UpdateCallback;
     internal Action? CompleteCallback;
@@ -81,7 +84,7 @@ public abstract class Tween : IWaitable
 
     internal bool IsStopped => _killed || _ended;
 
-    internal bool IsTargetAlive => _isTargetAlive?.Invoke() ?? true;
+    internal bool IsTargetAlive => _sceneTarget is not null ? Liveness.IsLive(_sceneTarget) : _isTargetAlive?.Invoke() ?? true;
 
     /// <summary>
     /// Stops the tween. Without completion the values stay where they are and only OnKill runs.
@@ -135,11 +138,8 @@ public abstract class Tween : IWaitable
     internal void AssignTarget(object? target, Func<bool>? isAlive)
     {
         Target = target;
-        _isTargetAlive = isAlive ?? target switch
-        {
-            GameObject or Component or Transform => () => Liveness.IsLive(target),
-            _ => null,
-        };
+        _isTargetAlive = isAlive;
+        _sceneTarget = isAlive is null && target is GameObject or Component or Transform ? target : null;
     }
 
     /// <summary>
