@@ -239,10 +239,17 @@ public sealed class SpatialHash
             }
         }
 
+        // The leading edge of the circle's box (its centre for a ray) on each axis, and the cell it is in: a stretch
+        // ends where that edge leaves its cell, so the cells ahead are read only once the circle can reach them.
+        var signX = direction.X > 0f ? 1 : direction.X < 0f ? -1 : 0;
+        var signY = direction.Y > 0f ? 1 : direction.Y < 0f ? -1 : 0;
+        var leadX = from.X + radius * signX;
+        var leadY = from.Y + radius * signY;
+        var cellX = Cell(leadX + direction.X * enter);
+        var cellY = Cell(leadY + direction.Y * enter);
+
         // A path crossing more cells than there are items reads them all at once instead.
-        var cellX = Cell(start.X);
-        var cellY = Cell(start.Y);
-        var crossings = (long)Math.Abs(Cell(from.X + direction.X * end) - cellX) + Math.Abs(Cell(from.Y + direction.Y * end) - cellY);
+        var crossings = (long)Math.Abs(Cell(leadX + direction.X * end) - cellX) + Math.Abs(Cell(leadY + direction.Y * end) - cellY);
         if (crossings + 1 > _liveCount)
         {
             for (var id = 0; id < _itemCount; id++)
@@ -256,10 +263,10 @@ public sealed class SpatialHash
             return;
         }
 
-        // The stretches of the path inside one cell each (Amanatides-Woo), widened by the radius.
+        // The stretches of the path between the leading edge's crossings (Amanatides-Woo), widened by the radius.
         var stepsLeft = crossings + 2;
-        var nextX = Boundary(from.X, direction.X, inverse.X, cellX);
-        var nextY = Boundary(from.Y, direction.Y, inverse.Y, cellY);
+        var nextX = Boundary(leadX, direction.X, inverse.X, cellX);
+        var nextY = Boundary(leadY, direction.Y, inverse.Y, cellY);
         var deltaX = direction.X == 0f ? float.PositiveInfinity : CellSize * MathF.Abs(inverse.X);
         var deltaY = direction.Y == 0f ? float.PositiveInfinity : CellSize * MathF.Abs(inverse.Y);
         var near = PointCells(start, radius);
@@ -268,12 +275,14 @@ public sealed class SpatialHash
         {
             var next = MathF.Min(nextX, nextY);
             var last = --stepsLeft == 0 || !(next < end);
+            var crossesX = false;
             if (last)
             {
                 next = end;
             }
             else if (nextX <= nextY)
             {
+                crossesX = true;
                 nextX += deltaX;
             }
             else
@@ -281,9 +290,27 @@ public sealed class SpatialHash
                 nextY += deltaY;
             }
 
+            var far = PointCells(from + direction * next, radius);
+            if (!last)
+            {
+                // Where the stretch ends the leading edge sits on a border; the cell beyond it is the next stretch's.
+                far = new CellRange(
+                    signX < 0 ? Math.Max(far.MinX, cellX) : far.MinX,
+                    signY < 0 ? Math.Max(far.MinY, cellY) : far.MinY,
+                    signX > 0 ? Math.Min(far.MaxX, cellX) : far.MaxX,
+                    signY > 0 ? Math.Min(far.MaxY, cellY) : far.MaxY);
+                if (crossesX)
+                {
+                    cellX += signX;
+                }
+                else
+                {
+                    cellY += signY;
+                }
+            }
+
             // The cells of the stretch's box are those of its two ends' boxes and all between (cell indices rise with
             // the coordinate); the near end's are known from the last stretch.
-            var far = PointCells(from + direction * next, radius);
             var range = new CellRange(Math.Min(near.MinX, far.MinX), Math.Min(near.MinY, far.MinY), Math.Max(near.MaxX, far.MaxX), Math.Max(near.MaxY, far.MaxY));
             for (var y = range.MinY; y <= range.MaxY; y++)
             {
