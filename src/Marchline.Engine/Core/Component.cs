@@ -90,14 +90,14 @@ public abstract class Component
     /// Survives the component being disabled, not its destruction.</summary>
     public void InvokeLater(string operation, float delaySeconds)
     {
-        var method = GetType().GetMethod(operation, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
-        if (method is null)
+        var call = InvokableOperations.Find(GetType(), operation);
+        if (call is null)
         {
             Game.Log.Error($"{GetType().Name} has no operation '{operation}' to invoke.");
             return;
         }
 
-        Game.Scheduler.Delay(delaySeconds, () => method.Invoke(this, null), owner: this, operation: operation);
+        Game.Scheduler.Post(delaySeconds, call, this, owner: this, operation: operation);
     }
 
     public void CancelInvoke(string operation) => Game.Scheduler.Cancel(this, operation);

@@ -13,6 +13,9 @@ public sealed class Scheduler
     private readonly GameInstance _game;
     private readonly List<DelayedCall> _calls = new();
     private readonly List<DelayedCall> _due = new();
+
+    // Finished calls made by Post, kept for the next ones: levels schedule something every few seconds.
+    private readonly Stack<DelayedCall> _spare = new();
     private long _order;
 
     internal Scheduler(GameInstance game)
@@ -24,10 +27,26 @@ public sealed class Scheduler
 
     public DelayedCall Delay(float seconds, Action action, bool unscaled = false, object? owner = null, string? operation = null)
     {
-        var now = unscaled ? _game.Time.UnscaledTimePrecise : _game.Time.TimePrecise;
-        var call = new DelayedCall(action, now + Math.Max(0f, seconds), unscaled, owner, operation, _game.Time.FrameCount, ++_order);
-        _calls.Add(call);
+        var call = new DelayedCall();
+        Schedule(call, action, null, null, seconds, unscaled, owner, operation, reusable: false);
         return call;
+    }
+
+    /// <summary>
+    /// As <see cref="Delay"/>, calling <paramref name="action"/> with <paramref name="state"/>; nothing is handed back, so
+    /// the call's record is reused and a static action with its state allocates nothing. Cancel it by owner and operation.
+    /// </summary>
+    public void Post(float seconds, Action<object> action, object state, bool unscaled = false, object? owner = null, string? operation = null)
+    {
+        var call = _spare.Count > 0 ? _spare.Pop() : new DelayedCall();
+        Schedule(call, null, action, state, seconds, unscaled, owner, operation, reusable: true);
+    }
+
+    private void Schedule(DelayedCall call, Action? action, Action<object>? stateAction, object? state, float seconds, bool unscaled, object? owner, string? operation, bool reusable)
+    {
+        var now = unscaled ? _game.Time.UnscaledTimePrecise : _game.Time.TimePrecise;
+        call.Set(action, stateAction, state, now + Math.Max(0f, seconds), unscaled, owner, operation, _game.Time.FrameCount, ++_order, reusable);
+        _calls.Add(call);
     }
 
     public void Cancel(object owner, string operation)
@@ -86,7 +105,7 @@ public sealed class Scheduler
             call.MarkDone();
             try
             {
-                call.Action();
+                call.Fire();
             }
             catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
             {
@@ -95,7 +114,27 @@ public sealed class Scheduler
         }
 
         _due.Clear();
-        _calls.RemoveAll(static c => c.IsFinished);
+        RemoveFinished();
+    }
+
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (!call.IsFinished)
+            {
+                _calls[kept++] = call;
+            }
+            else if (call.Reusable)
+            {
+                call.Clear();
+                _spare.Push(call);
+            }
+        }
+
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     private double Now(DelayedCall call) => call.Unscaled ? _game.Time.UnscaledTimePrecise : _game.Time.TimePrecise;

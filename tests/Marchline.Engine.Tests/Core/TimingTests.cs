@@ -178,6 +178,27 @@ public sealed class TimingTests : IDisposable
     }
 
     [Fact]
+    public void PostedCallsFireOnceWithTheirOwnStateWhenTheirRecordsAreReusedAndCancelByOperation()
+    {
+        var (host, probe) = Start(1f);
+        using var _ = host;
+        var fired = new List<string>();
+        Action<object> note = state => fired.Add((string)state);
+        host.Game.Scheduler.Post(0.1f, note, "first", owner: probe, operation: "a");
+        host.Step(3);
+        host.Game.Scheduler.Post(0.1f, note, "second", owner: probe, operation: "a");
+        host.Game.Scheduler.Post(0.1f, note, "cancelled", owner: probe, operation: "b");
+        host.Game.Scheduler.Cancel(probe, "b");
+        host.Step(3);
+        host.Game.Scheduler.Post(0.3f, note, "third", owner: probe, operation: "b");
+        Assert.True(host.Game.Scheduler.IsPending(probe, "b"));
+        host.Step(5);
+
+        Assert.Equal(new[] { "first", "second", "third" }, fired);
+        Assert.Equal(0, host.Game.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void InvokeLaterByNameSurvivesDisableButNotDestroy()
     {
         _content.Scene("Two", """{"objects": [{"name": "P", "components": [{"type": "Probe"}]}, {"name": "Q", "components": [{"type": "Probe"}]}]}""");

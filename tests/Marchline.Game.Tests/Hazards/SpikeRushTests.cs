@@ -31,7 +31,7 @@ public sealed class SpikeRushTests
 
     private static int Out(HazardWorld world) => Manager(world).Pool.Count(s => s.ActiveInHierarchy);
 
-    private static int Signs(HazardWorld world) => world.Game.Objects.Count(o => o.Name == "Sign" && o.IsAlive());
+    private static int Signs(HazardWorld world) => world.Game.Objects.Count(o => o.Name == "Sign" && o.IsAlive() && o.ActiveInHierarchy);
 
     private static int Logged(HazardWorld world, string text) => world.Game.Log.Recent.Count(e => e.Message == text);
 

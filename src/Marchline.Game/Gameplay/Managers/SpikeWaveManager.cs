@@ -4,6 +4,8 @@ using Marchline.Engine.Interface;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Timing;
+using Marchline.Game.Gameplay.Core.Indicators;
+using Marchline.Game.Util;
 
 namespace Marchline.Game.Gameplay.Managers;
 
@@ -54,6 +56,14 @@ public abstract class SpikeWaveManager : Component
 
     private readonly List<GameObject> _obstaclePool = new();
 
+    // Each wave shows its two signs again instead of making new ones.
+    private readonly SignStand _startSigns = new();
+
+    private readonly SignStand _endSigns = new();
+
+    // A wait is read when it is yielded, so one serves every spike of every wave.
+    private WaitSeconds? _spawnWait;
+
     public Vector3 PointA => _pointA;
 
     public Vector3 PointB => _pointB;
@@ -75,8 +85,8 @@ public abstract class SpikeWaveManager : Component
         var opposite = OppositeSides[side] - '0';
         _pointA = LineEnd(GetRandomPointOutsideScreen(side));
         _pointB = LineEnd(GetRandomPointOutsideScreen(opposite));
-        PlaceSign(StartWarningSignPrefab, 0.05f);
-        PlaceSign(EndWarningSignPrefab, 0.95f);
+        PlaceSign(StartWarningSignPrefab, _startSigns, 0.05f);
+        PlaceSign(EndWarningSignPrefab, _endSigns, 0.95f);
         InvokeLater(nameof(LaunchObstacle), WarningTime);
     }
 
@@ -171,11 +181,11 @@ public abstract class SpikeWaveManager : Component
                 obstacle.SetActive(true);
             }
 
-            yield return new WaitSeconds(delay);
+            yield return SpawnWait(delay);
         }
 
         // Real time: spikes are withdrawn on time even while the game is paused.
-        Game.Scheduler.Delay(ResetDelay, ResetPool, unscaled: true, owner: this);
+        Game.Scheduler.Post(ResetDelay, static manager => ((SpikeWaveManager)manager).ResetPool(), this, unscaled: true, owner: this);
         StartRandomLaunchSequence();
     }
 
@@ -204,15 +214,47 @@ public abstract class SpikeWaveManager : Component
 
     protected static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private void PlaceSign(Template? prefab, float along)
+    private WaitSeconds SpawnWait(float delay) => _spawnWait is { } wait && wait.Seconds == delay ? wait : _spawnWait = new WaitSeconds(delay);
+
+    /// <summary>Shows a sign for the warning time, then puts it away for the next wave.</summary>
+    private void PlaceSign(Template? prefab, SignStand stand, float along)
     {
         if (prefab is null)
         {
             return;
         }
 
-        var sign = Game.Instantiate(prefab, _pointA + (_pointB - _pointA) * along);
-        sign.Transform.SetParent(Transform, keepWorld: true);
-        sign.Destroy(WarningTime);
+        stand.Signs ??= new ObjectPool((position, _) => Game.Instantiate(prefab, position));
+        var sign = stand.Signs.Take(_pointA + (_pointB - _pointA) * along, 0f, out var reused);
+        if (reused)
+        {
+            sign.GetComponent<WarningMessage>()?.RestartBlinking();
+        }
+        else
+        {
+            sign.Transform.SetParent(Transform, keepWorld: true);
+        }
+
+        stand.Shown.Enqueue(sign);
+        Game.Scheduler.Post(WarningTime, static stand => ((SignStand)stand).PutAway(), stand, owner: sign);
+    }
+
+    /// <summary>The signs of one end of the line: those shown, oldest first (all show for the same time), and those put away.</summary>
+    private sealed class SignStand
+    {
+        public readonly Queue<GameObject> Shown = new();
+
+        public ObjectPool? Signs;
+
+        public void PutAway()
+        {
+            if (!Shown.TryDequeue(out var sign) || Signs is null)
+            {
+                return;
+            }
+
+            sign.GetComponent<WarningMessage>()?.StopBlinking();
+            Signs.Return(sign);
+        }
     }
 }

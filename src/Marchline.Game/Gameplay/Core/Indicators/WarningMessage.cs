@@ -4,7 +4,11 @@ using Marchline.Engine.Tweens;
 
 namespace Marchline.Game.Gameplay.Core.Indicators;
 
-/// <summary>A warning sign whose sprite fades out and in forever.</summary>
+/// <summary>
+/// A warning sign whose sprite fades out and in forever. A sign kept for use again (the spike waves' signs) is stopped
+/// when put away and restarted when shown again: it shows its first look at once and blinks from the start, as a new
+/// one would.
+/// </summary>
 public sealed class WarningMessage : Component
 {
     /// <summary>Seconds per fade.</summary>
@@ -13,6 +17,10 @@ public sealed class WarningMessage : Component
     public float DestroyTime = 2f;
 
     [Bind] private SpriteRenderer? _spriteRenderer;
+
+    private Sequence? _blink;
+
+    private Color _firstColor;
 
     public void StartBlinking()
     {
@@ -26,11 +34,41 @@ public sealed class WarningMessage : Component
         blink.Append(sprite.DoFade(0f, BlinkInterval));
         blink.Append(sprite.DoFade(1f, BlinkInterval));
         blink.SetLoops(-1);
+        _blink = blink;
     }
 
     protected override void OnStart()
     {
         _spriteRenderer = GetComponent<SpriteRenderer>();
+        if (_spriteRenderer.IsAlive())
+        {
+            _firstColor = _spriteRenderer!.Color;
+        }
+
         StartBlinking();
+    }
+
+    /// <summary>For a sign shown again: its first look now, and its blink from the start in the next frame, where a
+    /// new sign's starts.</summary>
+    public void RestartBlinking()
+    {
+        if (_blink is null || !_spriteRenderer.IsAlive())
+        {
+            return;
+        }
+
+        _spriteRenderer!.Color = _firstColor;
+        Game.Scheduler.Post(0f, static sign => ((WarningMessage)sign).ReplayBlink(), this, owner: this);
+    }
+
+    /// <summary>For a sign put away: its blink stops, so it costs nothing until it is shown again.</summary>
+    public void StopBlinking() => _blink?.Kill();
+
+    private void ReplayBlink()
+    {
+        if (_blink is not null && _spriteRenderer.IsAlive())
+        {
+            Game.Tweens.Replay(_blink);
+        }
     }
 }
