@@ -84,6 +84,9 @@ public abstract class Tween : IWaitable
 
     internal bool IsStopped => _killed || _ended;
 
+    /// <summary>Ended and let go by its manager's update: played again, it goes last in line, as a new tween would.</summary>
+    public bool IsReleased { get; internal set; }
+
     internal bool IsTargetAlive => _sceneTarget is not null ? Liveness.IsLive(_sceneTarget) : _isTargetAlive?.Invoke() ?? true;
 
     /// <summary>

@@ -88,11 +88,20 @@ public sealed class TweenManager
         }
 
         tween.ResetToUnplayed();
-        if (!_tweens.Contains(tween))
+        if (tween.IsReleased || !_tweens.Contains(tween))
         {
+            tween.IsReleased = false;
             _tweens.Add(tween);
         }
 
+        return tween;
+    }
+
+    /// <summary>As <see cref="Replay{T}(T)"/>, toward a new end value over a new duration: for one kind of change made
+    /// again and again toward different values (a creature's turns).</summary>
+    public ValueTween<T> Replay<T>(ValueTween<T> tween, T endValue, float duration)
+    {
+        Replay(tween).Retarget(endValue, duration);
         return tween;
     }
 
@@ -156,7 +165,7 @@ public sealed class TweenManager
             }
         }
 
-        _tweens.RemoveAll(static t => t.Parent is not null || t.IsStopped);
+        _tweens.RemoveAll(static t => t.IsReleased = t.Parent is not null || t.IsStopped);
     }
 
     /// <summary>Kills the tweens (not those inside sequences) whose target is <paramref name="target"/>; returns how many.</summary>

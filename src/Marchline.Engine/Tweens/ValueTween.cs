@@ -9,7 +9,7 @@ public sealed class ValueTween<T> : Tween
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
     private readonly Func<T, T, float, T> _interpolate;
-    private readonly float _duration;
+    private float _duration;
 
     /// <param name="interpolate">Value between start and end at an eased progress (which may leave [0, 1]).</param>
     public ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate)
@@ -30,7 +30,15 @@ public sealed class ValueTween<T> : Tween
     /// <summary>The value read when the tween began (the end value until then).</summary>
     public T StartValue { get; private set; }
 
-    public T EndValue { get; }
+    public T EndValue { get; private set; }
+
+    /// <summary>A new end value and duration for a tween about to be played again.</summary>
+    internal void Retarget(T endValue, float duration)
+    {
+        _duration = ValidDuration(duration);
+        EndValue = endValue;
+        StartValue = endValue;
+    }
 
     protected override void CaptureStartValues() => StartValue = _getter();
 

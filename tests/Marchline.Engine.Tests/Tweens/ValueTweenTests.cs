@@ -309,6 +309,45 @@ public class ValueTweenTests
         Assert.True(waitable.IsFinished);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tween_replayed_toward_a_new_end_runs_from_where_the_value_stands_and_goes_last_in_line_as_a_new_one(bool killedBeforeItsEnd)
+    {
+        var first = Linear(10f, 1f);
+        if (killedBeforeItsEnd)
+        {
+            Step(0.5f);
+            first.Kill();
+            Assert.False(first.IsReleased);
+        }
+        else
+        {
+            Step(0.5f, 2);
+        }
+
+        Step(0.5f);
+        Assert.True(first.IsReleased);
+
+        // A later turn started while this one is put away: the replayed one is newer, so its value wins.
+        var other = Linear(-100f, 10f);
+        Step(0.5f);
+        Assert.Same(first, _tweens.Replay(first, 20f, 2f));
+        Assert.False(first.IsReleased);
+        Assert.Equal(20f, first.EndValue);
+        Assert.Equal(2f, first.Duration);
+        Step(0.5f);
+
+        // It reads its start when it begins, after the older tween has stepped in the same update.
+        var from = other.StartValue + (-100f - other.StartValue) / 10f;
+        Assert.Equal(from, first.StartValue, 4);
+        Assert.Equal(from + (20f - from) / 4f, _value, 4);
+        Step(0.5f, 3);
+        Assert.Equal(20f, _value, 4);
+        Assert.True(first.IsComplete);
+        Assert.True(other.IsActive);
+    }
+
     private ValueTween<float> Linear(float end, float duration) =>
         _tweens.To(() => _value, v => _value = v, end, duration).SetEase(Ease.Linear);
 

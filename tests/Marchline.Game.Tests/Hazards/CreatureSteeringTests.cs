@@ -81,24 +81,29 @@ public sealed class CreatureSteeringTests
     }
 
     [Fact]
-    public void A_plain_turn_from_350_to_minus_80_sweeps_430_degrees_in_half_a_second()
+    public void A_plain_turn_from_350_to_minus_80_sweeps_430_degrees_in_half_a_second_and_so_does_the_next_one()
     {
         using var world = new HazardWorld(frameSeconds: 0.02f);
         var body = world.Game.CreateObject("Body").Transform;
-        body.RotationZ = 350f;
+        var turns = new TurnTweens();
 
-        CreatureSteering.TurnPlain(body, CreatureSteering.HeadingAt(-80f + 90f), 0.5f);
-        var swept = 0f;
-        var last = body.RotationZ;
-        for (var i = 0; i < 30; i++)
+        // The second turn plays the first one's tween again: it must sweep as a new one would.
+        for (var turn = 0; turn < 2; turn++)
         {
-            world.Step();
-            swept += MathX.DeltaAngle(last, body.RotationZ);
-            last = body.RotationZ;
-        }
+            body.RotationZ = 350f;
+            CreatureSteering.TurnPlain(body, CreatureSteering.HeadingAt(-80f + 90f), 0.5f, turns);
+            var swept = 0f;
+            var last = body.RotationZ;
+            for (var i = 0; i < 30; i++)
+            {
+                world.Step();
+                swept += MathX.DeltaAngle(last, body.RotationZ);
+                last = body.RotationZ;
+            }
 
-        Assert.Equal(-430f, swept, 0.5f);
-        Assert.Equal(280f, body.RotationZ, 1e-3f);
+            Assert.Equal(-430f, swept, 0.5f);
+            Assert.Equal(280f, body.RotationZ, 1e-3f);
+        }
     }
 
     [Fact]
@@ -108,7 +113,7 @@ public sealed class CreatureSteeringTests
         var body = world.Game.CreateObject("Body").Transform;
         body.RotationZ = 350f;
 
-        CreatureSteering.TurnShortest(body, CreatureSteering.HeadingAt(10f + 90f), 0.25f);
+        CreatureSteering.TurnShortest(body, CreatureSteering.HeadingAt(10f + 90f), 0.25f, new TurnTweens());
         var swept = 0f;
         var last = body.RotationZ;
         for (var i = 0; i < 15; i++)

@@ -24,6 +24,8 @@ namespace Marchline.Game.Gameplay.Core.Ant;
 /// </summary>
 public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPointerPressHandler
 {
+    private readonly TurnTweens _turns = new();
+
     /// <summary>A point counts as reached once the ant is closer than this to it.</summary>
     public const float ReachDistance = 0.05f;
 
@@ -392,7 +394,7 @@ public sealed class LineFollowerAnt2 : Component, iDistractAnt, iStanAnt, IPoint
 
     // A new turn starts every frame towards the current heading; the newest one steers the facing.
     private void RotateTowardsSmooth(Vector3 target) =>
-        CreatureSteering.TurnShortest(Transform, target - Transform.Position, RotationDuration);
+        CreatureSteering.TurnShortest(Transform, target - Transform.Position, RotationDuration, _turns);
 
     /// <summary>
     /// Looks along the step the ant is about to take, so a wall ahead is seen whichever way the ant goes and however it

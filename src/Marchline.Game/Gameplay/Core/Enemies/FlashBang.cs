@@ -54,6 +54,14 @@ public sealed class FlashBang : Component
 
     private readonly List<Collider> _blast = new();
 
+    // The ants a blast stuns, copied from the query: stunning may run queries of its own.
+    private readonly List<Collider> _stunning = new();
+
+    // What the blast sound of the charge under way plays (as it was when the charge was armed).
+    private AudioClip? _armedBlastClip;
+
+    private WaitSeconds? _explosionWait;
+
     // The blinks of the last charge and what they were built from: a charge after one that has seen them out plays
     // them again (they read their start values afresh, as new ones would) instead of building two dozen fades anew.
     private Sequence? _blinks;
@@ -82,8 +90,8 @@ public sealed class FlashBang : Component
         if (BlastClip is not null)
         {
             // Real time: the blast sound keeps its schedule through a pause. Owned, so it dies with the charge.
-            var clip = BlastClip;
-            Game.Scheduler.Delay(BlastSoundDelay(), () => HazardSound.Play(clip, Transform), unscaled: true, owner: this);
+            _armedBlastClip = BlastClip;
+            Game.Scheduler.Post(BlastSoundDelay(), static charge => ((FlashBang)charge).PlayBlastSound(), this, unscaled: true, owner: this);
         }
 
         var blinks = Blinks();
@@ -98,7 +106,7 @@ public sealed class FlashBang : Component
         SetShown(Explosion, true);
         Stun();
 
-        yield return new WaitSeconds(ExplosionDuration);
+        yield return ExplosionWait();
 
         SetShown(Explosion, false);
         SetShown(Border, true);
@@ -185,16 +193,26 @@ public sealed class FlashBang : Component
         }
     }
 
+    private void PlayBlastSound() => HazardSound.Play(_armedBlastClip, Transform);
+
+    // A wait is read when it is yielded, so one serves every charge.
+    private WaitSeconds ExplosionWait() =>
+        _explosionWait is { } wait && wait.Seconds == ExplosionDuration ? wait : _explosionWait = new WaitSeconds(ExplosionDuration);
+
     private void Stun()
     {
         Game.Physics.OverlapCircleAll(Transform.Position2, BlastRadius, PlayerLayer, _blast);
-        foreach (var collider in _blast.ToArray())
+        _stunning.Clear();
+        _stunning.AddRange(_blast);
+        foreach (var collider in _stunning)
         {
             if (collider.IsAlive() && collider.GameObject.GetComponent<iStanAnt>() is { } ant)
             {
                 ant.StanAnt();
             }
         }
+
+        _stunning.Clear();
     }
 
     private static void SetShown(GameObject? gameObject, bool shown)

@@ -16,6 +16,8 @@ namespace Marchline.Game.Gameplay.Core.LineDrawer;
 /// </summary>
 public class LineFollowerAnt : Component, iDistractAnt
 {
+    private readonly TurnTweens _turns = new();
+
     public const string LostTag = "DistractedAnt";
     private const float ReachDistance = 0.05f;
     private const float CastRadius = 0.05f;
@@ -195,7 +197,7 @@ public class LineFollowerAnt : Component, iDistractAnt
     // A point on the ant itself (the first point of a shifted stroke) gives no heading; the ant keeps its facing
     // instead of swinging round to face down.
     private void TurnTowards(Vector3 point) =>
-        CreatureSteering.TurnShortest(Transform, point - Transform.Position, RotationDuration);
+        CreatureSteering.TurnShortest(Transform, point - Transform.Position, RotationDuration, _turns);
 
     private void DropPath()
     {

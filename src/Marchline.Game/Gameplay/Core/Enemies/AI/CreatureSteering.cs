@@ -267,18 +267,18 @@ public static class CreatureSteering
     /// Turn tween of the plain wanderers: the z angle runs numerically from its current value in [0, 360) to the
     /// heading angle, not the short way round. Earlier turns keep running.
     /// </summary>
-    public static void TurnPlain(Transform transform, Vector3 heading, float seconds) =>
-        transform.DoRotateZPlain(HeadingToAngle(heading), seconds);
+    public static void TurnPlain(Transform transform, Vector3 heading, float seconds, TurnTweens turns) =>
+        turns.Plain(transform, HeadingToAngle(heading), seconds);
 
     /// <summary>Turn tween the short way round, OutQuad; nothing for a zero heading.</summary>
-    public static void TurnShortest(Transform transform, Vector3 heading, float seconds)
+    public static void TurnShortest(Transform transform, Vector3 heading, float seconds, TurnTweens turns)
     {
         if (heading.LengthSquared() < ZeroHeadingSquared)
         {
             return;
         }
 
-        transform.DoRotateZ(HeadingToAngle(heading), seconds).SetEase(Ease.OutQuad);
+        turns.Shortest(transform, HeadingToAngle(heading), seconds);
     }
 
     /// <summary>Turns toward the heading by at most the rate times the step time, landing on it when closer; nothing for a zero heading.</summary>

@@ -8,6 +8,8 @@ namespace Marchline.Game.Gameplay.Core.Enemies.AI;
 /// </summary>
 public sealed class EnemyAI4 : Component
 {
+    private readonly TurnTweens _turns = new();
+
     public float Speed = 2f;
 
     /// <summary>Seconds of each turn tween.</summary>
@@ -55,14 +57,14 @@ public sealed class EnemyAI4 : Component
         if (hit)
         {
             _moveDirection = CreatureSteering.MirrorBounce(_moveDirection, hit.Normal);
-            CreatureSteering.TurnShortest(Transform, _moveDirection, RotationDuration);
+            CreatureSteering.TurnShortest(Transform, _moveDirection, RotationDuration, _turns);
         }
 
         // Tracking overrides a bounce of the same frame.
         if (_isTracking && Target.IsAlive())
         {
             _moveDirection = MathX.Normalize(Target!.Transform.Position - Transform.Position);
-            CreatureSteering.TurnShortest(Transform, _moveDirection, RotationDuration);
+            CreatureSteering.TurnShortest(Transform, _moveDirection, RotationDuration, _turns);
         }
 
         // Tracking may steer straight at a wall the probe above never looked along: the step stops at its face, and the

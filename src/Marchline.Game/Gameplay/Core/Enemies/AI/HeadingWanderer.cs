@@ -23,6 +23,8 @@ public abstract class HeadingWanderer : Component
     /// <summary>Seconds since the last heading change.</summary>
     public float timer;
 
+    private readonly TurnTweens _turns = new();
+
     protected override void OnStart() => ChangeDirection();
 
     /// <summary>Bounce, walk at the given speed, and change heading when the interval is up.</summary>
@@ -33,7 +35,7 @@ public abstract class HeadingWanderer : Component
         if (hit)
         {
             moveDirection = CreatureSteering.MirrorBounce(moveDirection, hit.Normal);
-            CreatureSteering.TurnPlain(Transform, moveDirection, CreatureSteering.BounceTurnSeconds);
+            CreatureSteering.TurnPlain(Transform, moveDirection, CreatureSteering.BounceTurnSeconds, _turns);
         }
 
         Transform.Position += moveDirection * (frameSpeed * dt);
@@ -49,6 +51,6 @@ public abstract class HeadingWanderer : Component
     {
         var theta = Game.Random.Range(0f, 360f);
         moveDirection = CreatureSteering.HeadingAt(theta);
-        CreatureSteering.TurnPlain(Transform, moveDirection, CreatureSteering.HeadingChangeTurnSeconds);
+        CreatureSteering.TurnPlain(Transform, moveDirection, CreatureSteering.HeadingChangeTurnSeconds, _turns);
     }
 }
