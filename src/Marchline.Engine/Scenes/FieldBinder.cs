@@ -17,6 +17,7 @@ namespace Marchline.Engine.Scenes;
 internal sealed class FieldBinder
 {
     private static readonly Dictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
+    private static readonly Dictionary<FieldInfo, AllowedRangeAttribute?> RangeCache = new();
     private readonly IReferenceResolver _resolver;
 
     public FieldBinder(IReferenceResolver resolver)
@@ -65,7 +66,7 @@ internal sealed class FieldBinder
                 }
 
                 var converted = Convert(value, field.FieldType, field.GetValue(target), problem => fail(name, problem));
-                if (field.GetCustomAttribute<AllowedRangeAttribute>() is { } range && range.Check(converted) is { } outOfRange)
+                if (RangeOf(field) is { } range && range.Check(converted) is { } outOfRange)
                 {
                     throw fail(name, outOfRange);
                 }
@@ -80,8 +81,54 @@ internal sealed class FieldBinder
         }
     }
 
+    // Looking an attribute up costs more than the rest of binding a number, and every follower binds about twenty.
+    private static AllowedRangeAttribute? RangeOf(FieldInfo field)
+    {
+        lock (RangeCache)
+        {
+            if (!RangeCache.TryGetValue(field, out var range))
+            {
+                range = field.GetCustomAttribute<AllowedRangeAttribute>();
+                RangeCache[field] = range;
+            }
+
+            return range;
+        }
+    }
+
+    /// <summary>
+    /// Numbers, switches and texts read straight off the value, as the serializer would read them; anything else, and
+    /// a value of another kind, goes the general way (which also words the error).
+    /// </summary>
+    private static bool TryReadPlain(JsonElement value, Type type, out object? read)
+    {
+        read = null;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number when type == typeof(float) && value.TryGetSingle(out var single):
+                read = single;
+                return true;
+            case JsonValueKind.Number when type == typeof(int) && value.TryGetInt32(out var integer):
+                read = integer;
+                return true;
+            case JsonValueKind.True or JsonValueKind.False when type == typeof(bool):
+                read = value.GetBoolean();
+                return true;
+            case JsonValueKind.String when type == typeof(string):
+                read = value.GetString();
+                return true;
+            default:
+                return false;
+        }
+    }
+
     private object? Convert(JsonElement value, Type type, object? current, Func<string, ContentException> fail)
     {
+        if (TryReadPlain(value, type, out var plain))
+        {
+            return plain;
+        }
+
         if (typeof(SceneEventBase).IsAssignableFrom(type))
         {
             var sceneEvent = current as SceneEventBase ?? (SceneEventBase)Activator.CreateInstance(type)!;

@@ -52,6 +52,8 @@ public sealed class SceneFileTests : IDisposable
         { """{"objects": [{"name": "A", "components": [{"type": "NoSuchThing"}]}]}""", "scenes/Main.json: object 'A', component 'NoSuchThing': unknown type 'NoSuchThing'" },
         { """{"objects": [{"name": "A", "components": [{"type": "Probe", "Sped": 1}]}]}""", "scenes/Main.json: object 'A', component 'Probe', field 'Sped': Probe has no bindable field of this name" },
         { """{"objects": [{"name": "A", "components": [{"type": "Probe", "Speed": "fast"}]}]}""", "scenes/Main.json: object 'A', component 'Probe', field 'Speed': expected a number, found a string" },
+        { """{"objects": [{"name": "A", "components": [{"type": "Probe", "LastValue": 1.5}]}]}""", "scenes/Main.json: object 'A', component 'Probe', field 'LastValue': expected an integer, found" },
+        { """{"objects": [{"name": "A", "components": [{"type": "Probe", "DestroySelfOnCreate": 1}]}]}""", "scenes/Main.json: object 'A', component 'Probe', field 'DestroySelfOnCreate': expected" },
         { """{"objects": [{"name": "A", "components": [{"type": "Probe", "Other": {"ref": "ghost"}}]}]}""", "scenes/Main.json: object 'A', component 'Probe', field 'Other': no object or component with id 'ghost' in this file" },
         { """{"objects": [{"name": "A", "components": [{"type": "Probe", "Fired": [{"target": "x", "operation": "Ping"}]}]}]}""", "field 'Fired': listener [0]: no object or component with id 'x'" },
         { """{"objects": [{"id": "a", "name": "A", "components": [{"type": "Probe", "Fired": [{"target": "a", "operation": "Pong"}]}]}]}""", "has no public operation 'Pong'" },
