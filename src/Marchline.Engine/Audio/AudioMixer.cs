@@ -63,10 +63,13 @@ public sealed class AudioMixer
             return Master;
         }
 
-        var match = FindMatchingGroups(name).FirstOrDefault();
-        if (match is not null)
+        // Every sound asks: the groups are walked without building the list of matches.
+        foreach (var group in _groups)
         {
-            return match;
+            if (group.Path.Contains(name, StringComparison.Ordinal))
+            {
+                return group;
+            }
         }
 
         WarnOnce(name, $"Audio mixer group '{name}' not found; playing through Master.");

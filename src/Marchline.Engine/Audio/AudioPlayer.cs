@@ -76,7 +76,7 @@ public sealed class AudioPlayer
             return;
         }
 
-        _oneShots.RemoveAll(s => !_audio.Output.IsPlaying(s.Voice));
+        ForgetFinishedOneShots();
         var scale = Math.Clamp(volumeScale, 0f, 1f);
         var voice = _audio.PlayOneShot(clip, HeardVolume(scale), OutputGroup);
         if (voice != 0)
@@ -95,6 +95,20 @@ public sealed class AudioPlayer
         }
 
         _oneShots.Clear();
+    }
+
+    private void ForgetFinishedOneShots()
+    {
+        var kept = 0;
+        for (var i = 0; i < _oneShots.Count; i++)
+        {
+            if (_audio.Output.IsPlaying(_oneShots[i].Voice))
+            {
+                _oneShots[kept++] = _oneShots[i];
+            }
+        }
+
+        _oneShots.RemoveRange(kept, _oneShots.Count - kept);
     }
 
     private float HeardVolume(float scale) => _mute ? 0f : _volume * scale;

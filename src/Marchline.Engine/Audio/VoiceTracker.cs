@@ -30,9 +30,9 @@ public sealed class VoiceTracker
     public Voice Start(AudioClip clip, float volume, string group, bool looping, out Voice? dropped)
     {
         dropped = null;
-        if (!looping && _voices.Count(v => !v.Looping) >= MaxOneShots)
+        if (!looping && OneShotCount() >= MaxOneShots)
         {
-            dropped = _voices.First(v => !v.Looping);
+            dropped = _voices[FirstOneShot()];
             _voices.Remove(dropped);
         }
 
@@ -41,9 +41,23 @@ public sealed class VoiceTracker
         return voice;
     }
 
-    public Voice? Find(int id) => _voices.Find(v => v.Id == id);
+    public Voice? Find(int id)
+    {
+        var at = IndexOf(id);
+        return at < 0 ? null : _voices[at];
+    }
 
-    public bool Remove(int id) => _voices.RemoveAll(v => v.Id == id) > 0;
+    public bool Remove(int id)
+    {
+        var at = IndexOf(id);
+        if (at < 0)
+        {
+            return false;
+        }
+
+        _voices.RemoveAt(at);
+        return true;
+    }
 
     public bool SetVolume(int id, float volume)
     {
@@ -88,9 +102,59 @@ public sealed class VoiceTracker
 
         if (_finished.Count > 0)
         {
-            _voices.RemoveAll(voice => _finished.Contains(voice));
+            var kept = 0;
+            for (var i = 0; i < _voices.Count; i++)
+            {
+                if (!_finished.Contains(_voices[i]))
+                {
+                    _voices[kept++] = _voices[i];
+                }
+            }
+
+            _voices.RemoveRange(kept, _voices.Count - kept);
         }
 
         return _finished;
+    }
+
+    // Voices are looked up on every sound and every frame: plain walks, no lambdas.
+    private int IndexOf(int id)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            if (_voices[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int OneShotCount()
+    {
+        var count = 0;
+        foreach (var voice in _voices)
+        {
+            if (!voice.Looping)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private int FirstOneShot()
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            if (!_voices[i].Looping)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -171,12 +171,18 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
+        GetComponentsInChildren(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into a list the caller keeps (cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         if (IsSearched(includeInactive))
         {
-            AddFromSubtree(result, includeInactive);
+            AddFromSubtree(results, includeInactive);
         }
-
-        return result;
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -1,4 +1,12 @@
 namespace Marchline.Engine.Timing;
 
 /// <summary>Yield from a routine to wait this many seconds of real time, also while paused.</summary>
-public sealed record WaitUnscaledSeconds(float Seconds);
+public sealed record WaitUnscaledSeconds(float Seconds)
+{
+    /// <summary>
+    /// The kept wait when it is as long, else a new one kept in its place. A wait is read when it is yielded, so a
+    /// routine that waits again and again needs only one.
+    /// </summary>
+    public static WaitUnscaledSeconds Reuse(ref WaitUnscaledSeconds? kept, float seconds) =>
+        kept is { } wait && wait.Seconds.Equals(seconds) ? wait : kept = new WaitUnscaledSeconds(seconds);
+}

@@ -31,6 +31,10 @@ public sealed class FogMaskController : Component
 
     private Camera? _mainCam;
 
+    private WaitUnscaledSeconds? _holdAtMinWait;
+
+    private WaitUnscaledSeconds? _holdAtMaxWait;
+
     /// <summary>The circle's diameter as fractions of the view's width and height, for an orthographic view.</summary>
     public static Vector4 MaskScale(float orthographicSize, float aspect, float worldRadius)
     {
@@ -82,24 +86,30 @@ public sealed class FogMaskController : Component
         while (true)
         {
             SetDensity(minDensity);
-            yield return new WaitUnscaledSeconds(holdAtMin);
-            yield return Ramp(minDensity, maxDensity);
+            yield return WaitUnscaledSeconds.Reuse(ref _holdAtMinWait, holdAtMin);
+
+            // The ramps run inside this routine, a frame per step, so a pulse makes no routine of its own.
+            var rising = 0f;
+            while (rising < transitionTime)
+            {
+                rising += Game.Time.UnscaledDeltaTime;
+                SetDensity(Ramp(minDensity, maxDensity, rising));
+                yield return null;
+            }
+
             SetDensity(maxDensity);
-            yield return new WaitUnscaledSeconds(holdAtMax);
-            yield return Ramp(maxDensity, minDensity);
+            yield return WaitUnscaledSeconds.Reuse(ref _holdAtMaxWait, holdAtMax);
+            var falling = 0f;
+            while (falling < transitionTime)
+            {
+                falling += Game.Time.UnscaledDeltaTime;
+                SetDensity(Ramp(maxDensity, minDensity, falling));
+                yield return null;
+            }
         }
     }
 
-    private IEnumerator Ramp(float from, float to)
-    {
-        var elapsed = 0f;
-        while (elapsed < transitionTime)
-        {
-            elapsed += Game.Time.UnscaledDeltaTime;
-            SetDensity(from + (to - from) * MathX.Clamp01(elapsed / transitionTime));
-            yield return null;
-        }
-    }
+    private float Ramp(float from, float to, float elapsed) => from + (to - from) * MathX.Clamp01(elapsed / transitionTime);
 
     private void SetDensity(float density)
     {

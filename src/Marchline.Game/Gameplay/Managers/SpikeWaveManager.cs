@@ -61,7 +61,6 @@ public abstract class SpikeWaveManager : Component
 
     private readonly SignStand _endSigns = new();
 
-    // A wait is read when it is yielded, so one serves every spike of every wave.
     private WaitSeconds? _spawnWait;
 
     public Vector3 PointA => _pointA;
@@ -181,7 +180,7 @@ public abstract class SpikeWaveManager : Component
                 obstacle.SetActive(true);
             }
 
-            yield return SpawnWait(delay);
+            yield return WaitSeconds.Reuse(ref _spawnWait, delay);
         }
 
         // Real time: spikes are withdrawn on time even while the game is paused.
@@ -213,8 +212,6 @@ public abstract class SpikeWaveManager : Component
     }
 
     protected static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private WaitSeconds SpawnWait(float delay) => _spawnWait is { } wait && wait.Seconds == delay ? wait : _spawnWait = new WaitSeconds(delay);
 
     /// <summary>Shows a sign for the warning time, then puts it away for the next wave.</summary>
     private void PlaceSign(Template? prefab, SignStand stand, float along)

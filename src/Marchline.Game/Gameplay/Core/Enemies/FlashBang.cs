@@ -106,7 +106,7 @@ public sealed class FlashBang : Component
         SetShown(Explosion, true);
         Stun();
 
-        yield return ExplosionWait();
+        yield return WaitSeconds.Reuse(ref _explosionWait, ExplosionDuration);
 
         SetShown(Explosion, false);
         SetShown(Border, true);
@@ -194,10 +194,6 @@ public sealed class FlashBang : Component
     }
 
     private void PlayBlastSound() => HazardSound.Play(_armedBlastClip, Transform);
-
-    // A wait is read when it is yielded, so one serves every charge.
-    private WaitSeconds ExplosionWait() =>
-        _explosionWait is { } wait && wait.Seconds == ExplosionDuration ? wait : _explosionWait = new WaitSeconds(ExplosionDuration);
 
     private void Stun()
     {

@@ -15,6 +15,11 @@ public sealed class GroupSwitcher : Component
 
     [Bind] private bool _isGroupAActive = true;
 
+    // What one entry holds, gathered afresh at each switch (the level may change below an entry) into a kept list.
+    private readonly List<GroundSpike> _spikes = new();
+
+    private WaitSeconds? _switchWait;
+
     public bool IsGroupAActive => _isGroupAActive;
 
     /// <summary>Turns the spikes of group A (and all below them, inactive ones too) on or off, and group B the other way.</summary>
@@ -31,13 +36,13 @@ public sealed class GroupSwitcher : Component
         SetGroupStates(_isGroupAActive);
         while (true)
         {
-            yield return new WaitSeconds(_switchInterval);
+            yield return WaitSeconds.Reuse(ref _switchWait, _switchInterval);
             _isGroupAActive = !_isGroupAActive;
             SetGroupStates(_isGroupAActive);
         }
     }
 
-    private static void Apply(List<GameObject?> group, bool on)
+    private void Apply(List<GameObject?> group, bool on)
     {
         foreach (var entry in group)
         {
@@ -46,7 +51,8 @@ public sealed class GroupSwitcher : Component
                 continue;
             }
 
-            foreach (var spike in entry!.GetComponentsInChildren<GroundSpike>(includeInactive: true))
+            entry!.GetComponentsInChildren(_spikes, includeInactive: true);
+            foreach (var spike in _spikes)
             {
                 if (on)
                 {
@@ -57,6 +63,8 @@ public sealed class GroupSwitcher : Component
                     spike.TurnOff();
                 }
             }
+
+            _spikes.Clear();
         }
     }
 }
