@@ -12,7 +12,11 @@ public sealed class BoundListener
         Operation = operation;
         HasConstant = hasConstant;
         Constant = constant;
+        _parameterCount = operation.GetParameters().Length;
     }
+
+    // Read once: asking the operation for its parameters copies them at every call.
+    private readonly int _parameterCount;
 
     public object Target { get; }
 
@@ -31,8 +35,7 @@ public sealed class BoundListener
             return;
         }
 
-        var parameterCount = Operation.GetParameters().Length;
-        object?[]? arguments = parameterCount == 0 ? null : new[] { HasConstant ? Constant : hasArgument ? argument : null };
+        object?[]? arguments = _parameterCount == 0 ? null : new[] { HasConstant ? Constant : hasArgument ? argument : null };
         try
         {
             Operation.Invoke(Target, arguments);

@@ -8,16 +8,23 @@ public abstract class SceneEventBase
 {
     private readonly List<BoundListener> _bound = new();
 
+    // What a raise walks: a copy, as listeners may add others while it runs; kept until the list changes.
+    private BoundListener[]? _boundCopy;
+
     public IReadOnlyList<BoundListener> BoundListeners => _bound;
 
     /// <summary>The type of the argument a bound operation may take from the event; null for an event without one.</summary>
     public abstract Type? ArgumentType { get; }
 
-    public void AddBoundListener(BoundListener listener) => _bound.Add(listener);
+    public void AddBoundListener(BoundListener listener)
+    {
+        _bound.Add(listener);
+        _boundCopy = null;
+    }
 
     protected void InvokeBound(bool hasArgument, object? argument)
     {
-        foreach (var listener in _bound.ToArray())
+        foreach (var listener in _boundCopy ??= _bound.ToArray())
         {
             listener.Invoke(hasArgument, argument);
         }

@@ -9,14 +9,18 @@ public sealed class Routine : IWaitable
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
     }
 
     public Component Owner { get; }
 
     public bool IsFinished { get; internal set; }
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    /// <summary>The iterator being stepped: the body, or the routine it yielded that runs now.</summary>
+    internal IEnumerator? Top { get; private set; }
+
+    // The iterators waiting below the top for a nested routine to end; made only once a routine nests one.
+    private Stack<IEnumerator>? _callers;
 
     internal object? Wait { get; set; }
 
@@ -25,4 +29,23 @@ public sealed class Routine : IWaitable
     internal int ResumeFrame { get; set; }
 
     internal int LastStepFrame { get; set; }
+
+    internal void Push(IEnumerator nested)
+    {
+        (_callers ??= new Stack<IEnumerator>()).Push(Top!);
+        Top = nested;
+    }
+
+    /// <summary>Ends the top iterator; false when it was the body.</summary>
+    internal bool Pop()
+    {
+        if (_callers is { Count: > 0 })
+        {
+            Top = _callers.Pop();
+            return true;
+        }
+
+        Top = null;
+        return false;
+    }
 }

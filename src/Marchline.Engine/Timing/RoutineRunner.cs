@@ -125,7 +125,7 @@ public sealed class RoutineRunner
         routine.LastStepFrame = _game.Time.FrameCount;
         while (!routine.IsFinished)
         {
-            var top = routine.Stack.Peek();
+            var top = routine.Top!;
             bool moved;
             try
             {
@@ -144,8 +144,7 @@ public sealed class RoutineRunner
 
             if (!moved)
             {
-                routine.Stack.Pop();
-                if (routine.Stack.Count == 0)
+                if (!routine.Pop())
                 {
                     Stop(routine);
                     return;
@@ -157,7 +156,7 @@ public sealed class RoutineRunner
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                routine.Stack.Push(nested);
+                routine.Push(nested);
                 continue;
             }
 

@@ -36,6 +36,44 @@ public sealed class SceneEventTests : IDisposable
     }
 
     [Fact]
+    public void ARaiseCallsTheListenersThereWhenItBeganAndTheNextOneSeesTheChanges()
+    {
+        var plain = new SceneEvent();
+        var valued = new SceneEvent<int>();
+        var order = new List<string>();
+        Action late = () => order.Add("late");
+        Action<int> lateValued = v => order.Add($"late{v}");
+        Action first = null!;
+        first = () =>
+        {
+            order.Add("first");
+            plain.RemoveListener(first);
+            plain.AddListener(late);
+        };
+        plain.AddListener(first);
+        plain.AddListener(() => order.Add("second"));
+        valued.AddListener(v =>
+        {
+            order.Add($"value{v}");
+            valued.AddListener(lateValued);
+        });
+
+        plain.Invoke();
+        valued.Invoke(1);
+        Assert.Equal(new[] { "first", "second", "value1" }, order);
+
+        order.Clear();
+        plain.Invoke();
+        valued.Invoke(2);
+        Assert.Equal(new[] { "second", "late", "value2", "late2" }, order);
+
+        order.Clear();
+        plain.RemoveAllListeners();
+        plain.Invoke();
+        Assert.Empty(order);
+    }
+
+    [Fact]
     public void OneArgumentListenerWithoutConstantTakesTheEventsValue()
     {
         _content.Scene("Main", """
