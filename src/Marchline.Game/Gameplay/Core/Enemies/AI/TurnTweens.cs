@@ -14,27 +14,22 @@ public sealed class TurnTweens
     private readonly List<ValueTween<float>> _shortest = new();
 
     /// <summary>From the angle read in [0, 360) straight to the end angle.</summary>
-    public void Plain(Transform transform, float endDegrees, float seconds)
-    {
-        if (Ended(_plain, transform) is { } tween)
-        {
-            transform.GameObject.Game.Tweens.Replay(tween, endDegrees, seconds);
-            return;
-        }
-
-        _plain.Add(transform.DoRotateZPlain(endDegrees, seconds));
-    }
+    public void Plain(Transform transform, float endDegrees, float seconds) => Turn(_plain, transform, endDegrees, seconds, shortest: false);
 
     /// <summary>The short way round, OutQuad.</summary>
-    public void Shortest(Transform transform, float endDegrees, float seconds)
+    public void Shortest(Transform transform, float endDegrees, float seconds) => Turn(_shortest, transform, endDegrees, seconds, shortest: true);
+
+    private static void Turn(List<ValueTween<float>> tweens, Transform transform, float endDegrees, float seconds, bool shortest)
     {
-        if (Ended(_shortest, transform) is { } tween)
+        if (Ended(tweens, transform) is { } tween)
         {
             transform.GameObject.Game.Tweens.Replay(tween, endDegrees, seconds);
             return;
         }
 
-        _shortest.Add(transform.DoRotateZ(endDegrees, seconds).SetEase(Ease.OutQuad));
+        tweens.Add(shortest
+            ? transform.DoRotateZ(endDegrees, seconds).SetEase(Ease.OutQuad)
+            : transform.DoRotateZPlain(endDegrees, seconds));
     }
 
     private static ValueTween<float>? Ended(List<ValueTween<float>> tweens, Transform transform)
