@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Audio;
 using Marchline.Engine.Hosting;
 using Marchline.Game.Gameplay.Managers;
 using Marchline.Game.UI.Skills;
@@ -21,6 +22,13 @@ public static class MeasuredLevel
     public static HeadlessHost Start(string scene, int followers, bool debugConsole = false)
     {
         var host = new HeadlessHost(assemblies: new[] { typeof(LevelManager).Assembly, typeof(HeadlessHost).Assembly }, rethrow: false);
+
+        // The headless output remembers the sounds played for tests; a long measurement keeps only the last few.
+        if (host.Game.Audio.Output is RecordingAudioOutput recording)
+        {
+            recording.PlayedCapacity = 64;
+        }
+
         if (debugConsole)
         {
             host.Game.Instantiate(host.Game.Content.LoadTemplate("templates/app/debug_utility"));

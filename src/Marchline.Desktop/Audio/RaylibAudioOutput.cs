@@ -45,9 +45,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public int PlayOneShot(AudioClip clip, float volume, string group)
     {
         var voice = _voices.Start(clip, volume, group, looping: false, out var dropped);
-        if (dropped is not null)
+        if (dropped is { } pushedOut)
         {
-            Release(dropped.Id);
+            Release(pushedOut.Id);
         }
 
         if (!_silent && clip.Samples.Length > 0)
@@ -97,7 +97,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (_voices.SetVolume(voice, volume))
         {
-            ApplyVolume(_voices.Find(voice)!);
+            ApplyVolume(_voices.Find(voice)!.Value);
         }
     }
 

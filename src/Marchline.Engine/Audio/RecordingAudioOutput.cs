@@ -1,16 +1,26 @@
+using Marchline.Engine.Core;
+
 namespace Marchline.Engine.Audio;
 
 /// <summary>The headless output: plays nothing and remembers everything, so tests can see what sounded and how loud.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    private readonly List<PlayedSound> _played = new();
+    private readonly RecentItems<PlayedSound> _played = new(int.MaxValue);
 
     public RecordingAudioOutput(int maxOneShots = VoiceTracker.DefaultMaxOneShots) => Voices = new VoiceTracker(maxOneShots);
 
     public VoiceTracker Voices { get; }
 
-    /// <summary>Every sound started, in order.</summary>
+    /// <summary>Every sound started, in order; only the newest <see cref="PlayedCapacity"/> when that is set lower.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>How many played sounds are kept, every one unless set: a long run (a benchmark) sets a bound so that
+    /// keeping them neither grows without end nor allocates once the bound is reached.</summary>
+    public int PlayedCapacity
+    {
+        get => _played.Capacity;
+        set => _played.Capacity = value;
+    }
 
     /// <summary>One-shots pushed out by the voice limit.</summary>
     public int DroppedCount { get; private set; }

@@ -1,7 +1,11 @@
 namespace Marchline.Engine.Audio;
 
-/// <summary>One sounding clip as an output keeps it: where it is, how loud, in which group.</summary>
-public sealed class Voice
+/// <summary>
+/// One sounding clip as an output keeps it: where it is, how loud, in which group. A value: a game plays sounds all the
+/// time and none of them makes an object. A copy is what the voice was when it was read; the voice itself is known by
+/// its <see cref="Id"/>, which no later voice takes.
+/// </summary>
+public struct Voice
 {
     internal Voice(int id, AudioClip clip, float volume, string group, bool looping)
     {
@@ -10,6 +14,7 @@ public sealed class Voice
         Volume = volume;
         Group = group;
         Looping = looping;
+        Position = 0f;
     }
 
     public int Id { get; }

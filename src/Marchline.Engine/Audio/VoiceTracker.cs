@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Marchline.Engine.Audio;
 
 /// <summary>
@@ -32,8 +34,9 @@ public sealed class VoiceTracker
         dropped = null;
         if (!looping && OneShotCount() >= MaxOneShots)
         {
-            dropped = _voices[FirstOneShot()];
-            _voices.Remove(dropped);
+            var oldest = FirstOneShot();
+            dropped = _voices[oldest];
+            _voices.RemoveAt(oldest);
         }
 
         var voice = new Voice(_nextId++, clip, Math.Clamp(volume, 0f, 1f), group, looping);
@@ -61,13 +64,13 @@ public sealed class VoiceTracker
 
     public bool SetVolume(int id, float volume)
     {
-        var voice = Find(id);
-        if (voice is null)
+        var at = IndexOf(id);
+        if (at < 0)
         {
             return false;
         }
 
-        voice.Volume = Math.Clamp(volume, 0f, 1f);
+        CollectionsMarshal.AsSpan(_voices)[at].Volume = Math.Clamp(volume, 0f, 1f);
         return true;
     }
 
@@ -84,7 +87,7 @@ public sealed class VoiceTracker
     {
         _finished.Clear();
         var delta = Math.Max(0f, deltaSeconds);
-        foreach (var voice in _voices)
+        foreach (ref var voice in CollectionsMarshal.AsSpan(_voices))
         {
             if (voice.Looping)
             {
@@ -105,7 +108,7 @@ public sealed class VoiceTracker
             var kept = 0;
             for (var i = 0; i < _voices.Count; i++)
             {
-                if (!_finished.Contains(_voices[i]))
+                if (!IsFinishedOneShot(_voices[i]))
                 {
                     _voices[kept++] = _voices[i];
                 }
@@ -116,6 +119,9 @@ public sealed class VoiceTracker
 
         return _finished;
     }
+
+    // The test that put the voice on the finished list: one-shots stop once their clip's length has passed.
+    private bool IsFinishedOneShot(Voice voice) => !voice.Looping && !Paused && voice.Position >= voice.Clip.Length;
 
     // Voices are looked up on every sound and every frame: plain walks, no lambdas.
     private int IndexOf(int id)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marchline.Engine.Core;
 
 namespace Marchline.Engine.Logging;
 
@@ -10,7 +11,7 @@ namespace Marchline.Engine.Logging;
 /// </summary>
 public sealed class Log
 {
-    private readonly RecentLines _recent = new(2000);
+    private readonly RecentItems<LogEntry> _recent = new(2000);
     private TerminalEcho? _echo;
 
     public event Action<LogEntry>? MessageLogged;

@@ -95,6 +95,53 @@ public sealed class AudioOutputTests
         Assert.False(_output.IsPlaying(shot));
     }
 
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("stopped")]
+    [InlineData("dropped")]
+    public void An_old_voice_id_never_reaches_the_voice_played_after_it(string howItWent)
+    {
+        var old = _audio.PlayOneShot(_blip, 1f, "SFX");
+        var keptCopy = _output.Voices.Find(old)!.Value;
+        switch (howItWent)
+        {
+            case "ended":
+                _audio.Update(0.6f);
+                break;
+            case "stopped":
+                _output.Stop(old);
+                break;
+            case "dropped":
+                for (var i = 0; i < 16; i++)
+                {
+                    _audio.PlayOneShot(_blip, 1f, "SFX");
+                }
+
+                break;
+        }
+
+        var next = _audio.PlayOneShot(_song, 0.5f, "SFX");
+        _output.Stop(old);
+        _output.SetVolume(old, 0f);
+
+        Assert.NotEqual(old, next);
+        Assert.False(_output.IsPlaying(old));
+        Assert.True(_output.IsPlaying(next));
+        Assert.Equal(0.5f, _output.EffectiveVolumeOf(next));
+        Assert.Equal(("blip", old, 1f), (keptCopy.Clip.Name, keptCopy.Id, keptCopy.Volume));
+    }
+
+    [Fact]
+    public void A_bounded_recording_keeps_the_newest_sounds_in_order()
+    {
+        // Past the first storage it grows, then wraps round at the bound.
+        _output.PlayedCapacity = 20;
+        var ids = Enumerable.Range(0, 45).Select(i => _audio.PlayOneShot(i % 2 == 0 ? _blip : _song, 1f, "SFX")).ToList();
+
+        Assert.Equal(ids.TakeLast(20), _output.Played.Select(p => p.Voice));
+        Assert.Equal(["blip", "song", "blip"], _output.Played.TakeLast(3).Select(p => p.ClipName));
+    }
+
     [Fact]
     public void Nothing_plays_without_a_clip()
     {
