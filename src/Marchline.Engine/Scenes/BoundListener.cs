@@ -12,11 +12,12 @@ public sealed class BoundListener
         Operation = operation;
         HasConstant = hasConstant;
         Constant = constant;
-        _parameterCount = operation.GetParameters().Length;
+        _arguments = operation.GetParameters().Length == 0 ? null : new object?[1];
     }
 
-    // Read once: asking the operation for its parameters copies them at every call.
-    private readonly int _parameterCount;
+    // Null for an operation without a parameter, else the one argument's slot, filled for each call and emptied after
+    // it (the call has its own copy, so a listener raised again from inside its own call cannot disturb it).
+    private readonly object?[]? _arguments;
 
     public object Target { get; }
 
@@ -35,15 +36,26 @@ public sealed class BoundListener
             return;
         }
 
-        object?[]? arguments = _parameterCount == 0 ? null : new[] { HasConstant ? Constant : hasArgument ? argument : null };
+        if (_arguments is not null)
+        {
+            _arguments[0] = HasConstant ? Constant : hasArgument ? argument : null;
+        }
+
         try
         {
-            Operation.Invoke(Target, arguments);
+            Operation.Invoke(Target, _arguments);
         }
         catch (TargetInvocationException exception) when (Target is Component component && !component.Game.Options.RethrowCallbackExceptions)
         {
             var inner = exception.InnerException ?? exception;
             component.Game.Log.Error($"{component}.{Operation.Name}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+        }
+        finally
+        {
+            if (_arguments is not null)
+            {
+                _arguments[0] = null;
+            }
         }
     }
 }

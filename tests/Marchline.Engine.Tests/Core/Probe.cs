@@ -29,6 +29,18 @@ public class Probe : Component
         Write("take" + value);
     }
 
+    /// <summary>Raises <see cref="Counted"/> again from inside its own call, with one less, down to 0.</summary>
+    public void CountDown(int value)
+    {
+        Write("down" + value);
+        if (value > 0)
+        {
+            Counted.Invoke(value - 1);
+        }
+
+        Write("after" + value);
+    }
+
     protected internal override void OnCreate()
     {
         Write("create");

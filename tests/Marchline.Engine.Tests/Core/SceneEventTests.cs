@@ -90,6 +90,24 @@ public sealed class SceneEventTests : IDisposable
     }
 
     [Fact]
+    public void AOneArgumentListenerRaisedAgainFromInsideItsOwnCallKeepsEachCallsValue()
+    {
+        _content.Scene("Main", """
+            {"objects": [{"id": "a", "name": "A", "components": [{"type": "Probe", "Counted": [{"target": "a", "operation": "CountDown"}]}]}]}
+            """);
+        using var host = _content.Host();
+        host.LoadScene("Main");
+        var a = host.Game.FindByName("A")!.GetComponent<Probe>()!;
+
+        a.Counted.Invoke(2);
+        a.Counted.Invoke(0);
+
+        Assert.Equal(
+            new[] { "A:down2", "A:down1", "A:down0", "A:after0", "A:after1", "A:after2", "A:down0", "A:after0" },
+            Probe.Journal(host.Game).Where(line => line.Contains("down", StringComparison.Ordinal) || line.Contains("after", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ListenerOnADestroyedTargetIsSkipped()
     {
         _content.Scene("Main", """
