@@ -76,6 +76,13 @@ public abstract class Component
     /// <summary>Runs the routine synchronously to its first wait; it is stopped when this object is deactivated or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Game.Routines.Start(this, routine);
 
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, reusing the record in <paramref name="kept"/> once that routine has
+    /// finished, so something started again and again (a hazard's charge) makes no new record. A routine still running
+    /// runs on beside the new one, which <paramref name="kept"/> then holds.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, ref Routine? kept) => Game.Routines.Start(this, routine, ref kept);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null)

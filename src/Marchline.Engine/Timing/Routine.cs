@@ -12,7 +12,7 @@ public sealed class Routine : IWaitable
         Top = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     public bool IsFinished { get; internal set; }
 
@@ -29,6 +29,23 @@ public sealed class Routine : IWaitable
     internal int ResumeFrame { get; set; }
 
     internal int LastStepFrame { get; set; }
+
+    /// <summary>Counts the runs of this record: a step under way can tell that its routine was started again meanwhile.</summary>
+    internal int Run { get; private set; }
+
+    /// <summary>Makes this finished record run a new body, as a new routine would.</summary>
+    internal void Restart(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Top = body;
+        _callers?.Clear();
+        Wait = null;
+        ResumeAt = 0d;
+        ResumeFrame = 0;
+        LastStepFrame = 0;
+        IsFinished = false;
+        Run++;
+    }
 
     internal void Push(IEnumerator nested)
     {

@@ -23,9 +23,27 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body) => Begin(new Routine(owner, body));
+
+    /// <summary>
+    /// Starts the body in the record <paramref name="kept"/> holds when that routine has finished, else in a new record,
+    /// which <paramref name="kept"/> then holds; one still running runs on. Whoever keeps the record must not wait on its
+    /// earlier run any more: to them it is the new routine.
+    /// </summary>
+    internal Routine Start(Component owner, IEnumerator body, ref Routine? kept)
     {
-        var routine = new Routine(owner, body);
+        if (kept is { IsFinished: true } finished)
+        {
+            finished.Restart(owner, body);
+            return Begin(finished);
+        }
+
+        return kept = Start(owner, body);
+    }
+
+    private Routine Begin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (!owner.GameObject.ActiveInHierarchy)
         {
             _game.Log.Warning($"Routine not started: '{owner.Name}' is inactive.");
@@ -123,6 +141,7 @@ public sealed class RoutineRunner
     private void Advance(Routine routine)
     {
         routine.LastStepFrame = _game.Time.FrameCount;
+        var run = routine.Run;
         while (!routine.IsFinished)
         {
             var top = routine.Top!;
@@ -137,7 +156,8 @@ public sealed class RoutineRunner
                 return;
             }
 
-            if (routine.IsFinished)
+            // Stopped by its own step, or stopped and started again on a new body (which has taken its first step).
+            if (routine.IsFinished || routine.Run != run)
             {
                 return;
             }

@@ -117,6 +117,82 @@ public sealed class TimingTests : IDisposable
     }
 
     [Fact]
+    public void AKeptRoutineRecordRunsAgainOnceFinishedAndAStartWhileItRunsGetsItsOwn()
+    {
+        var (host, probe) = Start(1f);
+        using var _ = host;
+        var steps = new List<string>();
+        IEnumerator Body(string name, object? wait)
+        {
+            steps.Add(name);
+            yield return wait;
+            steps.Add(name + "-after@" + host.Game.Time.FrameCount);
+        }
+
+        Routine? kept = null;
+        var start = host.Game.Time.FrameCount;
+        var first = probe.StartRoutine(Body("a", new WaitSeconds(0.25f)), ref kept);
+        Assert.Same(first, kept);
+
+        // Started while the first runs: a record of its own, and both run to their ends.
+        var beside = probe.StartRoutine(Body("b", null), ref kept);
+        Assert.NotSame(first, beside);
+        Assert.Same(beside, kept);
+        host.Step(3);
+        Assert.True(first.IsFinished);
+        Assert.True(beside.IsFinished);
+
+        // Finished: the same record runs the next body from its start, with none of the last run's wait left.
+        var frame = host.Game.Time.FrameCount;
+        var again = probe.StartRoutine(Body("c", new WaitFrames(2)), ref kept);
+        Assert.Same(beside, again);
+        Assert.False(again.IsFinished);
+        host.Step();
+        Assert.False(again.IsFinished);
+        host.Step();
+        Assert.True(again.IsFinished);
+        Assert.Equal(new[] { "a", "b", $"b-after@{start + 1}", $"a-after@{start + 3}", "c", $"c-after@{frame + 2}" }, steps);
+    }
+
+    [Fact]
+    public void AKeptRoutineStoppedAndStartedAgainFromItsOwnStepRunsOnlyTheNewBody()
+    {
+        var (host, probe) = Start(1f);
+        using var _ = host;
+        var steps = new List<string>();
+        Routine? kept = null;
+        var restartedAt = 0;
+        IEnumerator Fresh()
+        {
+            steps.Add("fresh");
+            restartedAt = host.Game.Time.FrameCount;
+            yield return null;
+            steps.Add("fresh-after " + (host.Game.Time.FrameCount - restartedAt));
+        }
+
+        IEnumerator Restarting()
+        {
+            steps.Add("old");
+            yield return null;
+            probe.StopRoutine(kept);
+            probe.StartRoutine(Fresh(), ref kept);
+            steps.Add("old-goes-on");
+            yield return new WaitFrames(5);
+            steps.Add("old-after");
+        }
+
+        var routine = probe.StartRoutine(Restarting(), ref kept);
+        host.Step();
+        Assert.Same(routine, kept);
+        Assert.False(routine.IsFinished);
+        host.Step();
+        Assert.True(routine.IsFinished);
+        host.Step(6);
+        // The old body's last wait is not the new body's: it goes on in the next frame.
+        Assert.Equal(new[] { "old", "fresh", "old-goes-on", "fresh-after 1" }, steps);
+    }
+
+    [Fact]
     public void AWaitConditionThatThrowsStopsItsRoutineWithAnErrorAndTheFrameGoesOn()
     {
         using var host = _content.Host(rethrow: false);

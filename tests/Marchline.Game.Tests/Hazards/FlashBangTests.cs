@@ -179,6 +179,26 @@ public sealed class FlashBangTests
     }
 
     [Fact]
+    public void A_charge_cut_short_by_switching_the_charge_off_never_blasts_and_the_next_one_runs_from_its_beginning()
+    {
+        using var world = BugWorld();
+        var ant = world.Ant(new Vector2(0.5f, 0f));
+        var bug = world.Get<EnemyAI7>("Bug");
+        var charge = world.Get<FlashBang>("Charge");
+        RunToCharge(world);
+        world.Host.StepSeconds(0.5f);
+        charge.GameObject.SetActive(false);
+        charge.GameObject.SetActive(true);
+        var stuns = ant.Stuns;
+
+        Assert.True(world.Host.StepUntil(() => bug.CurrentState == Enemy7States.Move, 400));
+        Assert.Equal(stuns, ant.Stuns);
+        var rearmed = RunToCharge(world);
+        Assert.True(world.Host.StepUntil(() => ant.Stuns > stuns, 400));
+        Assert.Equal(1.2f, ant.LastStunTime - rearmed, 0.02f);
+    }
+
+    [Fact]
     public void The_bug_moves_one_more_step_in_the_frame_it_sees_an_ant_then_stands_for_the_whole_charge()
     {
         using var world = BugWorld(speed: 1f);

@@ -63,6 +63,10 @@ public abstract class SpikeWaveManager : Component
 
     private WaitSeconds? _spawnWait;
 
+    // The wave that comes again and again: its routine record and steps are reused once the one before has finished.
+    private Routine? _waveRun;
+    private SpawnRun? _wave;
+
     public Vector3 PointA => _pointA;
 
     public Vector3 PointB => _pointB;
@@ -91,10 +95,20 @@ public abstract class SpikeWaveManager : Component
 
     public void LaunchObstacle()
     {
-        if (CanLaunch())
+        if (!CanLaunch())
+        {
+            return;
+        }
+
+        if (_waveRun is { IsFinished: false })
         {
             StartRoutine(SpawnObjectsOverTime(_pointA, _pointB, SpawnGapDistance, SpawnDelayTime));
+            return;
         }
+
+        _wave ??= new SpawnRun(this);
+        _wave.Begin(_pointA, _pointB, SpawnGapDistance, SpawnDelayTime);
+        StartRoutine(_wave, ref _waveRun);
     }
 
     /// <summary>
@@ -167,22 +181,12 @@ public abstract class SpikeWaveManager : Component
     }
 
     /// <summary>Places spikes from A toward B, one every <paramref name="delay"/> seconds, gap apart, then ends the wave.</summary>
-    public IEnumerator SpawnObjectsOverTime(Vector3 pointA, Vector3 pointB, float gap, float delay)
+    public IEnumerator SpawnObjectsOverTime(Vector3 pointA, Vector3 pointB, float gap, float delay) =>
+        new SpawnRun(this).Begin(pointA, pointB, gap, delay);
+
+    /// <summary>Withdraws the spikes a moment later and schedules the next wave.</summary>
+    private void EndWave()
     {
-        var direction = MathX.Normalize(pointB - pointA);
-        var count = (int)MathF.Floor(Vector3.Distance(pointA, pointB) / gap);
-        for (var i = 0; i <= count; i++)
-        {
-            var obstacle = GetPooledObstacle();
-            if (obstacle is not null)
-            {
-                obstacle.Transform.Position = pointA + direction * (gap * i);
-                obstacle.SetActive(true);
-            }
-
-            yield return WaitSeconds.Reuse(ref _spawnWait, delay);
-        }
-
         // Real time: spikes are withdrawn on time even while the game is paused.
         Game.Scheduler.Post(ResetDelay, static manager => ((SpikeWaveManager)manager).ResetPool(), this, unscaled: true, owner: this);
         StartRandomLaunchSequence();
@@ -253,5 +257,65 @@ public abstract class SpikeWaveManager : Component
             sign.GetComponent<WarningMessage>()?.StopBlinking();
             Signs.Return(sign);
         }
+    }
+
+    /// <summary>The steps of one wave as a routine body: a spike, then a wait, for each place along the line; then the
+    /// end of the wave. <see cref="Begin"/> makes it a wave from the start again.</summary>
+    private sealed class SpawnRun : IEnumerator
+    {
+        private readonly SpikeWaveManager _manager;
+        private Vector3 _from;
+        private Vector3 _direction;
+        private float _gap;
+        private float _delay;
+        private int _count;
+        private int _next;
+        private bool _ended;
+
+        public SpawnRun(SpikeWaveManager manager) => _manager = manager;
+
+        public object? Current { get; private set; }
+
+        public SpawnRun Begin(Vector3 pointA, Vector3 pointB, float gap, float delay)
+        {
+            _from = pointA;
+            _direction = MathX.Normalize(pointB - pointA);
+            _count = (int)MathF.Floor(Vector3.Distance(pointA, pointB) / gap);
+            _gap = gap;
+            _delay = delay;
+            _next = 0;
+            _ended = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_ended)
+            {
+                return false;
+            }
+
+            if (_next <= _count)
+            {
+                var obstacle = _manager.GetPooledObstacle();
+                if (obstacle is not null)
+                {
+                    obstacle.Transform.Position = _from + _direction * (_gap * _next);
+                    obstacle.SetActive(true);
+                }
+
+                _next++;
+                Current = WaitSeconds.Reuse(ref _manager._spawnWait, _delay);
+                return true;
+            }
+
+            _ended = true;
+            Current = null;
+            _manager.EndWave();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("Begin a wave instead.");
     }
 }

@@ -68,10 +68,25 @@ public sealed class FlashBang : Component
     private (bool Border, bool Sprite, int Count, float Duration, float Alpha) _blinksMadeFor;
     private bool _blinksFree;
 
+    // The charge that runs again and again: its routine record and steps are reused once the one before has finished.
+    private Routine? _chargeRun;
+    private Charge? _charge;
+
     public float BlinkDuration => _blinkDuration;
 
-    /// <summary>Starts the charge; bound in scene data.</summary>
-    public void Bang() => StartRoutine(FlashBangRoutine());
+    /// <summary>Starts the charge; bound in scene data. A charge set off while one is under way runs beside it.</summary>
+    public void Bang()
+    {
+        if (_chargeRun is { IsFinished: false })
+        {
+            StartRoutine(FlashBangRoutine());
+            return;
+        }
+
+        _charge ??= new Charge(this);
+        _charge.Reset();
+        StartRoutine(_charge, ref _chargeRun);
+    }
 
     /// <summary>Length of the charge routine: all blinks and the explosion.</summary>
     public float GetAnimationLength() => ExplosionDuration + _blinkDuration * BlinkCount;
@@ -82,7 +97,11 @@ public sealed class FlashBang : Component
         : ActivateClip is not null ? ActivateClip.Length
         : BlinkCount * _blinkDuration;
 
-    public IEnumerator FlashBangRoutine()
+    /// <summary>One charge: arm and blink, blast and show the explosion, then stand ready again.</summary>
+    public IEnumerator FlashBangRoutine() => new Charge(this);
+
+    /// <summary>Shows the armed charge, sets its blast sound going and starts the blinks, which the charge waits for.</summary>
+    private Sequence Arm()
     {
         SetShown(Border, true);
         SetShown(Pulse, true);
@@ -94,8 +113,12 @@ public sealed class FlashBang : Component
             Game.Scheduler.Post(BlastSoundDelay(), static charge => ((FlashBang)charge).PlayBlastSound(), this, unscaled: true, owner: this);
         }
 
-        var blinks = Blinks();
-        yield return blinks;
+        return Blinks();
+    }
+
+    /// <summary>After the blinks: the explosion shows and stuns, for as long as the returned wait.</summary>
+    private WaitSeconds Blast(Sequence blinks)
+    {
         if (blinks == _blinks)
         {
             _blinksFree = true;
@@ -105,9 +128,11 @@ public sealed class FlashBang : Component
         SetShown(Pulse, false);
         SetShown(Explosion, true);
         Stun();
+        return WaitSeconds.Reuse(ref _explosionWait, ExplosionDuration);
+    }
 
-        yield return WaitSeconds.Reuse(ref _explosionWait, ExplosionDuration);
-
+    private void StandReady()
+    {
         SetShown(Explosion, false);
         SetShown(Border, true);
         SetShown(Pulse, true);
@@ -216,6 +241,45 @@ public sealed class FlashBang : Component
         if (gameObject.IsAlive())
         {
             gameObject!.SetActive(shown);
+        }
+    }
+
+    /// <summary>The steps of one charge as a routine body; <see cref="Reset"/> makes it a charge from the start again.</summary>
+    private sealed class Charge : IEnumerator
+    {
+        private readonly FlashBang _flashBang;
+        private Sequence? _blinks;
+        private int _step;
+
+        public Charge(FlashBang flashBang) => _flashBang = flashBang;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = _blinks = _flashBang.Arm();
+                    return true;
+                case 1:
+                    Current = _flashBang.Blast(_blinks!);
+                    return true;
+                case 2:
+                    Current = null;
+                    _blinks = null;
+                    _flashBang.StandReady();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            _step = 0;
+            _blinks = null;
+            Current = null;
         }
     }
 }

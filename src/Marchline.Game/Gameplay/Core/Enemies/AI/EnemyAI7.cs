@@ -97,7 +97,7 @@ public sealed class EnemyAI7 : Component
                 {
                     if (ThisFlashBang.IsAlive())
                     {
-                        ThisFlashBang!.StartRoutine(ThisFlashBang.FlashBangRoutine());
+                        ThisFlashBang!.Bang();
                     }
 
                     once = true;
