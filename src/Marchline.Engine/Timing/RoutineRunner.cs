@@ -62,7 +62,18 @@ public sealed class RoutineRunner
         _routines.Remove(routine);
     }
 
-    internal void StopAll(Component owner) => RemoveWhere(r => r.Owner == owner);
+    internal void StopAll(Component owner)
+    {
+        foreach (var routine in _routines)
+        {
+            if (routine.Owner == owner)
+            {
+                routine.IsFinished = true;
+            }
+        }
+
+        RemoveFinished();
+    }
 
     /// <summary>Stops the routines of an object's components; costs nothing when it runs none (objects blink on and off).</summary>
     internal void StopAllOnObject(GameObject gameObject)
@@ -77,9 +88,28 @@ public sealed class RoutineRunner
         }
     }
 
-    private void StopOwnedBy(GameObject gameObject) => RemoveWhere(r => r.Owner.GameObject == gameObject);
+    private void StopOwnedBy(GameObject gameObject)
+    {
+        foreach (var routine in _routines)
+        {
+            if (routine.Owner.GameObject == gameObject)
+            {
+                routine.IsFinished = true;
+            }
+        }
 
-    internal void StopEverything() => RemoveWhere(_ => true);
+        RemoveFinished();
+    }
+
+    internal void StopEverything()
+    {
+        foreach (var routine in _routines)
+        {
+            routine.IsFinished = true;
+        }
+
+        _routines.Clear();
+    }
 
     /// <summary>The routine pass of the frame loop.</summary>
     internal void Resume() => ResumeWhere(endOfFrame: false);
@@ -204,16 +234,7 @@ public sealed class RoutineRunner
         Stop(routine);
     }
 
-    private void RemoveWhere(Predicate<Routine> match)
-    {
-        foreach (var routine in _routines)
-        {
-            if (match(routine))
-            {
-                routine.IsFinished = true;
-            }
-        }
-
-        _routines.RemoveAll(match);
-    }
+    // Stopping by owner happens whenever an object that runs routines is switched off: marks and a static test, no closure.
+    // A routine in the list is finished only while it is being stopped, so this takes out just the ones marked.
+    private void RemoveFinished() => _routines.RemoveAll(static r => r.IsFinished);
 }
