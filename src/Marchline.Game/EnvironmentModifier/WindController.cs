@@ -103,9 +103,10 @@ public sealed class WindController : Component
     /// <summary>Points each direct child's up axis along the wind.</summary>
     public void ApplyRotationToChildren()
     {
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.LocalRotationZ = -_currentYaw;
+            children[i].LocalRotationZ = -_currentYaw;
         }
     }
 
@@ -117,8 +118,15 @@ public sealed class WindController : Component
         _currentYaw = Math.Clamp(yaw, 0f, 360f);
         UpdateWindFromYaw();
         ApplyRotationToChildren();
-        Game.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[WindController] Δ={0:F1}°, new yaw={1:F1}°, CurrentWind={2}", delta, _currentYaw, CurrentWind));
+        Game.Log.Info(HeadingLine(delta, _currentYaw, CurrentWind));
     }
+
+    /// <summary>
+    /// The line a change of heading logs, put together straight into the one string it becomes: the wind vector is
+    /// written as a vector writes itself ("&lt;x, y&gt;"), but without a string of its own first.
+    /// </summary>
+    public static string HeadingLine(float delta, float yaw, Vector2 wind) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[WindController] Δ={delta:F1}°, new yaw={yaw:F1}°, CurrentWind=<{wind.X}, {wind.Y}>");
 
     /// <summary>Sets the heading directly (tests and tools).</summary>
     public void SetYaw(float yaw)

@@ -86,6 +86,26 @@ public sealed class DebugConsoleTests : IDisposable
         Assert.Equal(message[^4999..] + "\n", Text);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4990)]
+    [InlineData(4999)]
+    [InlineData(5000)]
+    [InlineData(5012)]
+    public void The_last_5000_characters_may_begin_inside_a_line_s_marks_and_read_as_the_whole_text_would(int fill)
+    {
+        // An error line, then one long enough that the kept characters begin the given way into the text before it.
+        var expected = new System.Text.StringBuilder("\n\n\n");
+        _host.Game.Log.Error("red");
+        expected.Append("\n<color=red>ERROR: red</color>\n");
+        var filler = new string('f', fill);
+        _host.Game.Log.Info(filler);
+        expected.Append("\nLOG: ").Append(filler).Append('\n');
+
+        var whole = expected.ToString();
+        Assert.Equal(whole.Length <= 5000 ? whole : whole[^5000..], Text);
+    }
+
     [Fact]
     public void The_counter_starts_high_and_settles_at_the_frame_rate()
     {

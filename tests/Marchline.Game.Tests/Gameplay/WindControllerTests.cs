@@ -38,6 +38,19 @@ public sealed class WindControllerTests
         Assert.True(level.Game.Log.Contains("[WindController] Δ=20.0°, new yaw=10.0°, CurrentWind="));
     }
 
+    [Theory]
+    [InlineData(20f, 10f, 0.34202015f, 1.8793852f)]
+    [InlineData(-27.46f, 207.7f, -0.2323824f, -0.44271708f)]
+    [InlineData(0.04f, 359.96f, 1e-8f, -123456.7f)]
+    [InlineData(float.NaN, 0f, float.PositiveInfinity, -0f)]
+    public void A_heading_line_reads_as_the_formatted_numbers_and_the_vector_written_out(float delta, float yaw, float x, float y)
+    {
+        var wind = new Vector2(x, y);
+        var formatted = string.Format(System.Globalization.CultureInfo.InvariantCulture, "[WindController] Δ={0:F1}°, new yaw={1:F1}°, CurrentWind={2}", delta, yaw, wind);
+
+        Assert.Equal(formatted, WindController.HeadingLine(delta, yaw, wind));
+    }
+
     [Fact]
     public void A_second_controller_removes_itself()
     {

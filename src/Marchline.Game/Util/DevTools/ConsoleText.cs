@@ -1,14 +1,15 @@
 namespace Marchline.Game.Util.DevTools;
 
 /// <summary>
-/// The console's text kept as its pieces: a leading text, then each line with a line break before and after it, of
-/// which only the newest <see cref="MaxLength"/> characters count. Adding a line copies no text; the pieces that fall
+/// The console's text kept as its pieces: a leading text, then each line (with its marks before and after it, such as
+/// "LOG: ") with a line break before and after it, of which only the newest <see cref="MaxLength"/> characters count.
+/// Adding a line copies no text and joins nothing; the pieces that fall
 /// wholly out of the kept characters are let go, so the ring stays bounded. The text is put together when it is read,
 /// once per change.
 /// </summary>
 public sealed class ConsoleText
 {
-    private readonly (string Text, bool Framed)[] _pieces;
+    private readonly Piece[] _pieces;
     private int _start;
     private int _count;
     private int _length;
@@ -20,7 +21,7 @@ public sealed class ConsoleText
         MaxLength = maxLength;
 
         // Every framed line is at least its two line breaks long, so this many pieces always cover the kept text.
-        _pieces = new (string, bool)[maxLength / 2 + 2];
+        _pieces = new Piece[maxLength / 2 + 2];
     }
 
     public int MaxLength { get; }
@@ -35,11 +36,14 @@ public sealed class ConsoleText
         _start = 0;
         _count = 0;
         _length = 0;
-        Push(leading, framed: false);
+        Push(new Piece(string.Empty, leading, string.Empty, Framed: false));
     }
 
     /// <summary>Appends a line break, the line and a line break.</summary>
-    public void AddLine(string line) => Push(line, framed: true);
+    public void AddLine(string line) => AddLine(string.Empty, line, string.Empty);
+
+    /// <summary>Appends a line break, the line between its marks (put together only when the text is read), and a line break.</summary>
+    public void AddLine(string prefix, string line, string suffix) => Push(new Piece(prefix, line, suffix, Framed: true));
 
     /// <summary>The newest <see cref="MaxLength"/> characters of the whole text.</summary>
     public string Text
@@ -56,18 +60,18 @@ public sealed class ConsoleText
         }
     }
 
-    private static int LengthOf((string Text, bool Framed) piece) => piece.Text.Length + (piece.Framed ? 2 : 0);
+    private static int LengthOf(in Piece piece) => piece.Prefix.Length + piece.Text.Length + piece.Suffix.Length + (piece.Framed ? 2 : 0);
 
-    private void Push(string text, bool framed)
+    private void Push(Piece piece)
     {
         if (_count == _pieces.Length)
         {
             DropOldest();
         }
 
-        _pieces[(_start + _count) % _pieces.Length] = (text, framed);
+        _pieces[(_start + _count) % _pieces.Length] = piece;
         _count++;
-        _length += LengthOf((text, framed));
+        _length += LengthOf(piece);
 
         // Let go of pieces that no longer reach into the kept characters.
         while (_count > 1 && _length - LengthOf(_pieces[_start]) >= MaxLength)
@@ -96,13 +100,15 @@ public sealed class ConsoleText
             var at = 0;
             for (var i = 0; i < self._count; i++)
             {
-                var (text, framed) = self._pieces[(self._start + i) % self._pieces.Length];
+                var (prefix, text, suffix, framed) = self._pieces[(self._start + i) % self._pieces.Length];
                 if (framed)
                 {
                     Copy("\n", span, ref at, ref skip);
                 }
 
+                Copy(prefix, span, ref at, ref skip);
                 Copy(text, span, ref at, ref skip);
+                Copy(suffix, span, ref at, ref skip);
                 if (framed)
                 {
                     Copy("\n", span, ref at, ref skip);
@@ -124,4 +130,6 @@ public sealed class ConsoleText
         piece.CopyTo(span[at..]);
         at += piece.Length;
     }
+
+    private readonly record struct Piece(string Prefix, string Text, string Suffix, bool Framed);
 }

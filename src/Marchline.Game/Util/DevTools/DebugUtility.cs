@@ -43,10 +43,12 @@ public class DebugUtility : Component
     private bool _listening;
     private bool _scrollToEnd;
 
-    // Hazards log the same few lines every physics step: each prefixed line is made once while its message keeps coming.
-    private readonly PrefixedLines _logLines = new("LOG: ", string.Empty);
-    private readonly PrefixedLines _warningLines = new("WARNING: ", string.Empty);
-    private readonly PrefixedLines _errorLines = new("<color=red>ERROR: ", "</color>");
+    // Each line is kept with its marks beside it and put together only when the console's text is, so mirroring a
+    // line, new or repeated (hazards log the same few every physics step), joins no text.
+    private const string LogMark = "LOG: ";
+    private const string WarningMark = "WARNING: ";
+    private const string ErrorMark = "<color=red>ERROR: ";
+    private const string ErrorEnd = "</color>";
 
     static DebugUtility() => ClassWide.OnNewGame(() =>
     {
@@ -64,11 +66,11 @@ public class DebugUtility : Component
     /// <summary>The console text as it stands: the lines so far, its newest <see cref="MaxLogLength"/> characters.</summary>
     public string LogText => _text.Text;
 
-    public static void Log(string message) => Instance?.AddToDebugUI(Instance._logLines.For(message));
+    public static void Log(string message) => Instance?.AddToDebugUI(LogMark, message, string.Empty);
 
-    public static void LogWarning(string message) => Instance?.AddToDebugUI(Instance._warningLines.For(message));
+    public static void LogWarning(string message) => Instance?.AddToDebugUI(WarningMark, message, string.Empty);
 
-    public static void LogError(string message) => Instance?.AddToDebugUI(Instance._errorLines.For(message));
+    public static void LogError(string message) => Instance?.AddToDebugUI(ErrorMark, message, ErrorEnd);
 
     protected override void OnCreate()
     {
@@ -159,14 +161,16 @@ public class DebugUtility : Component
         }
     }
 
-    public void AddToDebugUI(string message)
+    public void AddToDebugUI(string message) => AddToDebugUI(string.Empty, message, string.Empty);
+
+    private void AddToDebugUI(string prefix, string message, string suffix)
     {
         if (!LogTextUI.IsAlive())
         {
             return;
         }
 
-        _text.AddLine(message);
+        _text.AddLine(prefix, message, suffix);
         _scrollToEnd = true;
     }
 
