@@ -7,7 +7,7 @@ namespace Marchline.Desktop.Diagnostics;
 /// <summary>
 /// Times the frames of a run of known length: the game step, the draw submission (building the frame's draw calls,
 /// up to the buffer swap) and the whole frame (swap and frame-cap wait included), and the process CPU time over the
-/// same stretch. The first half of the run is warm-up (loading, first-use compiling, a column stretching out) and is
+/// same stretch, and what the game's thread allocates in each frame. The first half of the run is warm-up (loading, first-use compiling, a column stretching out) and is
 /// left out.
 /// </summary>
 public sealed class FrameReport
@@ -21,6 +21,9 @@ public sealed class FrameReport
     private TimeSpan _cpuStart;
     private double _wallSeconds;
     private TimeSpan _cpu;
+    private long _allocatedAtStart;
+    private long _allocated;
+    private int _allocatingFrames;
 
     public FrameReport(int frames)
     {
@@ -39,14 +42,24 @@ public sealed class FrameReport
             _wallStart = Stopwatch.GetTimestamp();
             _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         }
+
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>After the buffer swap of a frame; the durations are stopwatch ticks.</summary>
     public void FrameEnded(int frame, long stepTicks, long drawTicks, long wholeTicks)
     {
+        // Read first, so nothing the report does itself is counted.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         if (frame < _firstMeasured || _count == _whole.Length)
         {
             return;
+        }
+
+        _allocated += allocated;
+        if (allocated > 0)
+        {
+            _allocatingFrames++;
         }
 
         _step[_count] = Milliseconds(stepTicks);
@@ -71,6 +84,7 @@ public sealed class FrameReport
         var mean = Mean(_whole);
         var cores = _wallSeconds > 0 ? _cpu.TotalSeconds / _wallSeconds : 0;
         text.AppendLine(CultureInfo.InvariantCulture, $"  fps              {(mean > 0 ? 1000 / mean : 0),8:0.0}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"  allocated        {(_count > 0 ? (double)_allocated / _count : 0),8:0.0} B per frame on the game's thread; {_allocatingFrames} of {_count} frames allocate");
         text.Append(CultureInfo.InvariantCulture, $"  CPU              {cores,8:0.00} cores (process CPU time / wall time over {_wallSeconds:0.0} s), {(_count > 0 ? _cpu.TotalMilliseconds / _count : 0):0.00} ms CPU per frame");
         return text.ToString();
     }
