@@ -427,7 +427,7 @@ public sealed class PhysicsWorld
 
         SyncMoved();
         var along = ShapeAlong(unit);
-        var visitor = new CastVisitor(_byProxy, origin, radius, along, ShapeTests.Inverse(along), distance, _hash.CellSize);
+        var visitor = new CastVisitor(_byProxy, origin, radius, along, distance, _hash.CellSize);
         _hash.Walk(origin, along, distance, radius, bits, ref visitor);
         return visitor.Nearest is null ? default : new RaycastHit(visitor.Nearest, visitor.Best.Point, visitor.Best.Normal, visitor.Best.Distance);
     }
@@ -709,7 +709,7 @@ public sealed class PhysicsWorld
         collider.IsRegistered && collider.RegistrationId == registration && !collider.GameObject.IsDestroyPending;
 
     /// <summary>A cast's nearest hit so far, taking the colliders a walk of the broad phase hands out.</summary>
-    private struct CastVisitor(Collider?[] byProxy, Vector2 origin, float radius, Vector2 along, Vector2 inverse, float distance, float cellSize) : ISweptVisitor
+    private struct CastVisitor(Collider?[] byProxy, Vector2 origin, float radius, Vector2 along, float distance, float cellSize) : ISweptVisitor
     {
         public Collider? Nearest;
         public ShapeHit Best;
@@ -717,10 +717,11 @@ public sealed class PhysicsWorld
 
         public readonly float Reach => _reach;
 
-        public void Visit(int id)
+        // The walk has tested the collider's bounds (the broad phase keeps the very bounds of its shape).
+        public void Visit(int id, bool startsInside)
         {
             var collider = byProxy[id]!;
-            if (!ShapeTests.CastAlong(collider.Shape, origin, radius, along, inverse, _reach, out var hit))
+            if (!ShapeTests.CastPastBounds(collider.Shape, origin, radius, along, _reach, startsInside, out var hit))
             {
                 return;
             }

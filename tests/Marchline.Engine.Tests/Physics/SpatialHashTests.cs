@@ -163,7 +163,7 @@ public class SpatialHashTests
     {
         public float Reach => float.PositiveInfinity;
 
-        public void Visit(int id) => found.Add(id);
+        public void Visit(int id, bool startsInside) => found.Add(id);
 
         public bool CanStop(float reached) => false;
     }

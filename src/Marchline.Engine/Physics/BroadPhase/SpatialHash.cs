@@ -221,14 +221,13 @@ public sealed class SpatialHash
     public void Walk<TVisitor>(Vector2 from, Vector2 direction, float distance, float radius, int layers, ref TVisitor visitor)
         where TVisitor : struct, ISweptVisitor
     {
-        // The box of everything is widened a little, so a path that only grazes it is never lost to rounding.
         var inverse = ShapeTests.Inverse(direction);
-        if (!_hasEverything || !_everything.Expanded(radius + 0.01f * CellSize).ClipRay(from, direction, inverse, out var enter, out var exit) || enter > distance)
+        if (!_hasEverything || !ClipToEverything(from, direction, inverse, radius, out var enter, out var exit) || enter > distance)
         {
             return;
         }
 
-        var end = MathF.Min(distance, exit);
+        var end = float.MinNative(distance, exit);
         var start = from + direction * enter;
         var stamp = NextStamp();
         foreach (var id in CollectionsMarshal.AsSpan(_oversized))
@@ -273,16 +272,15 @@ public sealed class SpatialHash
         var previous = new CellRange(1, 1, 0, 0);
         while (true)
         {
-            var next = MathF.Min(nextX, nextY);
+            var crossesX = nextX <= nextY;
+            var next = crossesX ? nextX : nextY;
             var last = --stepsLeft == 0 || !(next < end);
-            var crossesX = false;
             if (last)
             {
                 next = end;
             }
-            else if (nextX <= nextY)
+            else if (crossesX)
             {
-                crossesX = true;
                 nextX += deltaX;
             }
             else
@@ -365,10 +363,38 @@ public sealed class SpatialHash
         }
 
         item.Stamp = stamp;
-        if (ShapeTests.MayReach(item.Bounds, from, radius, direction, inverse, visitor.Reach, out _))
+        if (ShapeTests.MayReach(item.Bounds, from, radius, direction, inverse, visitor.Reach, out var startsInside))
         {
-            visitor.Visit(id);
+            visitor.Visit(id, startsInside);
         }
+    }
+
+    /// <summary>
+    /// Clips the path to the box of everything, widened by the radius and a little more, so a path that only grazes
+    /// it is never lost to rounding: the distances where it enters and leaves, when it meets it.
+    /// </summary>
+    private bool ClipToEverything(Vector2 from, Vector2 direction, Vector2 inverse, float radius, out float enter, out float exit)
+    {
+        var margin = radius + 0.01f * CellSize;
+        enter = 0f;
+        exit = float.PositiveInfinity;
+        return ClipAxis(from.X, direction.X, inverse.X, _everything.Min.X - margin, _everything.Max.X + margin, ref enter, ref exit)
+            && ClipAxis(from.Y, direction.Y, inverse.Y, _everything.Min.Y - margin, _everything.Max.Y + margin, ref enter, ref exit);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool ClipAxis(float origin, float direction, float inverse, float min, float max, ref float enter, ref float exit)
+    {
+        if (direction == 0f)
+        {
+            return origin >= min && origin <= max;
+        }
+
+        var t0 = (min - origin) * inverse;
+        var t1 = (max - origin) * inverse;
+        enter = float.MaxNative(enter, float.MinNative(t0, t1));
+        exit = float.MinNative(exit, float.MaxNative(t0, t1));
+        return enter <= exit;
     }
 
     /// <summary>The cells a circle's box at a point covers (one cell for a ray).</summary>
@@ -744,9 +770,10 @@ public sealed class SpatialHash
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static CellRange Of(Vector128<float> corners, float perCell)
         {
+            // NaN becomes 0 before the clamp, so the plain min and max and the plain conversion give the same cells.
             var index = Vector128.Floor(corners * perCell);
             index = Vector128.ConditionalSelect(Vector128.Equals(index, index), index, Vector128<float>.Zero);
-            var cells = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(index, Vector128.Create(-Limit)), Vector128.Create(Limit)));
+            var cells = Vector128.ConvertToInt32Native(Vector128.MinNative(Vector128.MaxNative(index, Vector128.Create(-Limit)), Vector128.Create(Limit)));
             return new CellRange(cells.GetElement(0), cells.GetElement(1), cells.GetElement(2), cells.GetElement(3));
         }
 

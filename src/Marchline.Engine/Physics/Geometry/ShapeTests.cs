@@ -146,11 +146,17 @@ public static class ShapeTests
     public static bool CastAlong(Shape shape, Vector2 origin, float radius, Vector2 unit, Vector2 inverse, float maxDistance, out ShapeHit hit)
     {
         hit = default;
-        if (!MayReach(shape.Bounds, origin, radius, unit, inverse, maxDistance, out var startsInside))
-        {
-            return false;
-        }
+        return MayReach(shape.Bounds, origin, radius, unit, inverse, maxDistance, out var startsInside)
+            && CastPastBounds(shape, origin, radius, unit, maxDistance, startsInside, out hit);
+    }
 
+    /// <summary>
+    /// The rest of <see cref="CastAlong"/> once <see cref="MayReach"/> has passed the shape's bounds, given whether
+    /// the start lies inside them: for a walk of the broad phase, which has made that very test on the same bounds.
+    /// </summary>
+    internal static bool CastPastBounds(Shape shape, Vector2 origin, float radius, Vector2 unit, float maxDistance, bool startsInside, out ShapeHit hit)
+    {
+        hit = default;
         if (startsInside && OverlapsCircle(shape, origin, radius))
         {
             hit = new ShapeHit(ClosestPoint(shape, origin), -unit, 0f);
@@ -201,15 +207,12 @@ public static class ShapeTests
             return origin >= min && origin <= max;
         }
 
+        // The plain min and max: MathF's differ only on signed zeros, which compare equal, and on NaN, which takes a
+        // direction component too small to invert.
         var t0 = (min - origin) * inverse;
         var t1 = (max - origin) * inverse;
-        if (t0 > t1)
-        {
-            (t0, t1) = (t1, t0);
-        }
-
-        enter = MathF.Max(enter, t0);
-        exit = MathF.Min(exit, t1);
+        enter = float.MaxNative(enter, float.MinNative(t0, t1));
+        exit = float.MinNative(exit, float.MaxNative(t0, t1));
         return true;
     }
 
