@@ -29,6 +29,9 @@ public sealed class PhysicsWorld
     private ContactPair[] _delivery = new ContactPair[16];
     private long[] _sortKeys = new long[16];
     private Collider?[] _byProxy = new Collider?[64];
+
+    // Beside the colliders, their shapes: a cast reads a candidate's shape without the hop through its collider.
+    private Shape?[] _shapeByProxy = new Shape?[64];
     private SpatialHash _hash = new(1f);
     private long _nextRegistration;
 
@@ -64,6 +67,7 @@ public sealed class PhysicsWorld
         {
             _hash = new SpatialHash(value);
             Array.Clear(_byProxy);
+            Array.Clear(_shapeByProxy);
             foreach (var collider in _colliders)
             {
                 collider.Sync();
@@ -284,6 +288,7 @@ public sealed class PhysicsWorld
 
         _hash.Remove(collider.ProxyId);
         _byProxy[collider.ProxyId] = null;
+        _shapeByProxy[collider.ProxyId] = null;
         collider.ProxyId = -1;
         collider.Dirty = false;
         var last = _colliders[^1];
@@ -395,10 +400,13 @@ public sealed class PhysicsWorld
     {
         if (collider.ProxyId >= _byProxy.Length)
         {
-            Array.Resize(ref _byProxy, Math.Max(_byProxy.Length * 2, collider.ProxyId + 1));
+            var length = Math.Max(_byProxy.Length * 2, collider.ProxyId + 1);
+            Array.Resize(ref _byProxy, length);
+            Array.Resize(ref _shapeByProxy, length);
         }
 
         _byProxy[collider.ProxyId] = collider;
+        _shapeByProxy[collider.ProxyId] = collider.Shape;
     }
 
     private void Renumber(int from)
@@ -427,7 +435,7 @@ public sealed class PhysicsWorld
 
         SyncMoved();
         var along = ShapeAlong(unit);
-        var visitor = new CastVisitor(_byProxy, origin, radius, along, distance, _hash.CellSize);
+        var visitor = new CastVisitor(_byProxy, _shapeByProxy, origin, radius, along, distance, _hash.CellSize);
         _hash.Walk(origin, along, distance, radius, bits, ref visitor);
         return visitor.Nearest is null ? default : new RaycastHit(visitor.Nearest, visitor.Best.Point, visitor.Best.Normal, visitor.Best.Distance);
     }
@@ -709,7 +717,7 @@ public sealed class PhysicsWorld
         collider.IsRegistered && collider.RegistrationId == registration && !collider.GameObject.IsDestroyPending;
 
     /// <summary>A cast's nearest hit so far, taking the colliders a walk of the broad phase hands out.</summary>
-    private struct CastVisitor(Collider?[] byProxy, Vector2 origin, float radius, Vector2 along, float distance, float cellSize) : ISweptVisitor
+    private struct CastVisitor(Collider?[] byProxy, Shape?[] shapes, Vector2 origin, float radius, Vector2 along, float distance, float cellSize) : ISweptVisitor
     {
         public Collider? Nearest;
         public ShapeHit Best;
@@ -720,12 +728,12 @@ public sealed class PhysicsWorld
         // The walk has tested the collider's bounds (the broad phase keeps the very bounds of its shape).
         public void Visit(int id, bool startsInside)
         {
-            var collider = byProxy[id]!;
-            if (!ShapeTests.CastPastBounds(collider.Shape, origin, radius, along, _reach, startsInside, out var hit))
+            if (!ShapeTests.CastPastBounds(shapes[id]!, origin, radius, along, _reach, startsInside, out var hit))
             {
                 return;
             }
 
+            var collider = byProxy[id]!;
             if (Nearest is null || hit.Distance < Best.Distance || (hit.Distance == Best.Distance && collider.CreationOrder < Nearest.CreationOrder))
             {
                 Nearest = collider;

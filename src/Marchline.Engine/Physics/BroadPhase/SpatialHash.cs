@@ -747,14 +747,15 @@ public sealed class SpatialHash
         private int _id;
     }
 
+    /// <summary>An item; what every query reads of it first, its bounds and stamp, comes first, mostly in one cache line.</summary>
     private struct Item
     {
         public Aabb Bounds;
+        public int Stamp;
+        public int Layer;
         public CellRange Range;
         public bool Oversized;
         public bool Live;
-        public int Layer;
-        public int Stamp;
     }
 
     internal readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
