@@ -144,9 +144,9 @@ public sealed class RaylibDrawSurface : IInterfaceSurface, IFogSurface
         }
 
         _scratch.Clear();
-        foreach (var point in points)
+        for (var i = 0; i < points.Count; i++)
         {
-            _scratch.Add(Mapping.ToPixels(point));
+            _scratch.Add(Mapping.ToPixels(points[i]));
         }
 
         FillConvex(_scratch, color);

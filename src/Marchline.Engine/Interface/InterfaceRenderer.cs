@@ -17,17 +17,46 @@ public static class InterfaceRenderer
     /// <summary>The canvases drawn through <paramref name="camera"/>, then, when asked, the overlay canvases.</summary>
     public static void Draw(GameInstance game, IInterfaceSurface surface, Camera? camera, bool overlays)
     {
-        foreach (var canvas in CanvasesSeenBy(game, camera, overlays))
+        // Kept lists, one pair a thread (games run side by side in tests), as the window draws this every frame; taken
+        // out while in use, so a drawing inside a drawing (a capture) gets lists of its own.
+        var seen = t_seen ?? new List<Canvas>();
+        var roots = t_roots ?? new List<Canvas>();
+        t_seen = null;
+        t_roots = null;
+        CanvasesSeenBy(game, camera, overlays, roots, seen);
+        try
         {
-            DrawCanvas(canvas, surface);
+            for (var i = 0; i < seen.Count; i++)
+            {
+                DrawCanvas(seen[i], surface);
+            }
+        }
+        finally
+        {
+            seen.Clear();
+            roots.Clear();
+            t_seen = seen;
+            t_roots = roots;
         }
     }
+
+    [ThreadStatic]
+    private static List<Canvas>? t_seen;
+
+    [ThreadStatic]
+    private static List<Canvas>? t_roots;
 
     /// <summary>In drawing order, the canvases a picture of <paramref name="camera"/> shows, with or without the overlays.</summary>
     public static List<Canvas> CanvasesSeenBy(GameInstance game, Camera? camera, bool overlays)
     {
-        var canvases = RootCanvases(game);
-        var seen = new List<Canvas>(canvases.Count);
+        var seen = new List<Canvas>();
+        CanvasesSeenBy(game, camera, overlays, new List<Canvas>(), seen);
+        return seen;
+    }
+
+    private static void CanvasesSeenBy(GameInstance game, Camera? camera, bool overlays, List<Canvas> canvases, List<Canvas> seen)
+    {
+        RootCanvases(game, canvases);
         foreach (var canvas in canvases)
         {
             if (canvas.DrawingCamera is { } through && through == camera)
@@ -46,8 +75,6 @@ public static class InterfaceRenderer
                 }
             }
         }
-
-        return seen;
     }
 
     private static void DrawCanvas(Canvas canvas, IInterfaceSurface surface)
@@ -62,10 +89,17 @@ public static class InterfaceRenderer
     /// <summary>Active root canvases (not inside another canvas) in drawing order: sort order, then creation.</summary>
     public static List<Canvas> RootCanvases(GameInstance game)
     {
-        var canvases = game.FindAll<Canvas>();
-        canvases.RemoveAll(static c => !c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null);
-        canvases.Sort(DrawingOrder);
+        var canvases = new List<Canvas>();
+        RootCanvases(game, canvases);
         return canvases;
+    }
+
+    private static void RootCanvases(GameInstance game, List<Canvas> into)
+    {
+        into.Clear();
+        game.Lifecycle.AddLive(into, includeInactive: false);
+        into.RemoveAll(static c => !c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null);
+        into.Sort(DrawingOrder);
     }
 
     // FindAll gives creation order; comparing it keeps equal sort orders stable under Sort.

@@ -23,8 +23,26 @@ public sealed class Text : Graphic
     /// <summary>Replaces the text (an operation scene events can bind).</summary>
     public void SetContent(string content) => Content = content ?? string.Empty;
 
-    /// <summary>The lines as drawn in a rectangle at a pixel size, measured by the surface's font.</summary>
-    public List<TextLine> Layout(IInterfaceSurface surface, Rect rect, float pixelSize)
+    // The lines last laid out and what they were laid out from: most labels read the same from frame to frame, and
+    // laying one out makes its runs, pieces and lines anew.
+    private List<TextLine>? _lines;
+    private LayoutInputs _linesFor;
+
+    /// <summary>The lines as drawn in a rectangle at a pixel size, measured by the surface's font; laid out again only
+    /// when something they depend on has changed (the list is kept for that, so it must not be changed).</summary>
+    public IReadOnlyList<TextLine> Layout(IInterfaceSurface surface, Rect rect, float pixelSize)
+    {
+        var inputs = new LayoutInputs(surface, Content, Font, pixelSize, rect.Width, rect.Height, Wrap, Truncate, ColorTags, Color, LineSpacing);
+        if (_lines is null || inputs != _linesFor)
+        {
+            _lines = LayOut(surface, rect, pixelSize);
+            _linesFor = inputs;
+        }
+
+        return _lines;
+    }
+
+    private List<TextLine> LayOut(IInterfaceSurface surface, Rect rect, float pixelSize)
     {
         var runs = ColorTags ? RichText.Parse(Content, Color) : new[] { new TextRun(Content, Color) };
         var lines = TextLayout.Lines(runs, rect.Width, Wrap, s => surface.MeasureText(Font, s, pixelSize));
@@ -62,10 +80,15 @@ public sealed class Text : Graphic
         {
             var line = lines[i];
             var left = rect.X + (rect.Width - line.Width) * place.X;
-            foreach (var piece in line.Pieces)
+            var pieces = line.Pieces;
+            for (var j = 0; j < pieces.Count; j++)
             {
+                var piece = pieces[j];
                 surface.TextLine(Font, new Vector2(left + piece.X, top - i * lineHeight), piece.Text, pixelSize, Tinted(piece.Color, alpha));
             }
         }
     }
+
+    private readonly record struct LayoutInputs(
+        IInterfaceSurface Surface, string Content, string Font, float PixelSize, float Width, float Height, bool Wrap, bool Truncate, bool ColorTags, Rendering.Color Color, float LineSpacing);
 }

@@ -45,10 +45,10 @@ public class SpriteRenderer : Component, IDrawable, ITintable
                 surface.Ellipse(center, size / 2f, rotation, Tint);
                 break;
             case SpriteShape.Triangle:
-                surface.Polygon(Corners(center, size, rotation, new[] { new Vector2(0f, 0.5f), new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f) }), Tint);
+                surface.Polygon(Corners(center, size, rotation, TriangleCorners), Tint);
                 break;
             case SpriteShape.Diamond:
-                surface.Polygon(Corners(center, size, rotation, new[] { new Vector2(0f, 0.5f), new Vector2(-0.5f, 0f), new Vector2(0f, -0.5f), new Vector2(0.5f, 0f) }), Tint);
+                surface.Polygon(Corners(center, size, rotation, DiamondCorners), Tint);
                 break;
             default:
                 surface.Rectangle(center, size, rotation, Tint);
@@ -56,6 +56,25 @@ public class SpriteRenderer : Component, IDrawable, ITintable
         }
     }
 
-    private static Vector2[] Corners(Vector2 center, Vector2 size, float rotation, Vector2[] unit) =>
-        unit.Select(p => center + MathX.Rotate(p * size, rotation)).ToArray();
+    private static readonly Vector2[] TriangleCorners = { new(0f, 0.5f), new(-0.5f, -0.5f), new(0.5f, -0.5f) };
+
+    private static readonly Vector2[] DiamondCorners = { new(0f, 0.5f), new(-0.5f, 0f), new(0f, -0.5f), new(0.5f, 0f) };
+
+    // The corners of this frame's shape, kept for the next frame (a surface reads them during the call).
+    private Vector2[] _corners = Array.Empty<Vector2>();
+
+    private Vector2[] Corners(Vector2 center, Vector2 size, float rotation, Vector2[] unit)
+    {
+        if (_corners.Length != unit.Length)
+        {
+            _corners = new Vector2[unit.Length];
+        }
+
+        for (var i = 0; i < unit.Length; i++)
+        {
+            _corners[i] = center + MathX.Rotate(unit[i] * size, rotation);
+        }
+
+        return _corners;
+    }
 }

@@ -74,4 +74,44 @@ public class TextLayoutTests
         Assert.Equal(new[] { "one", "two" }, lines.Select(l => l.Label));
         Assert.All(lines, l => Assert.Equal(20f, l.Area.Height));
     }
+
+    [Theory]
+    [InlineData("content")]
+    [InlineData("colour")]
+    [InlineData("width")]
+    [InlineData("height")]
+    [InlineData("size")]
+    [InlineData("spacing")]
+    [InlineData("wrap")]
+    [InlineData("tags")]
+    [InlineData("nothing")]
+    public void A_label_drawn_again_on_the_same_surface_after_a_change_draws_as_a_freshly_laid_out_one(string change)
+    {
+        using var stage = new InterfaceStage(540, 960);
+        var label = stage.Add<Text>("label", new Vector2(270f, 480f), new Vector2(300f, 100f));
+        label.FontSize = 40f;
+        label.Truncate = true;
+        label.Content = "one two <color=red>three</color> four five";
+        var kept = new RecordingSurface();
+        InterfaceRenderer.Draw(stage.Game, kept);
+
+        switch (change)
+        {
+            case "content": label.Content = "six seven"; break;
+            case "colour": label.Color = new Color(0f, 1f, 0f); break;
+            case "width": label.RectTransform!.SizeDelta = new Vector2(900f, 100f); break;
+            case "height": label.RectTransform!.SizeDelta = new Vector2(300f, 300f); break;
+            case "size": label.FontSize = 20f; break;
+            case "spacing": label.LineSpacing = 0.5f; break;
+            case "wrap": label.Wrap = false; break;
+            case "tags": label.ColorTags = false; break;
+        }
+
+        kept.Calls.Clear();
+        InterfaceRenderer.Draw(stage.Game, kept);
+        var fresh = stage.Draw();
+
+        Assert.Equal(fresh.Of("text").Select(c => (c.Label, c.Area, c.Color)), kept.Of("text").Select(c => (c.Label, c.Area, c.Color)));
+        Assert.NotEmpty(kept.Of("text"));
+    }
 }
