@@ -49,7 +49,11 @@ public sealed class TerminalEcho
 
         _writer.Write(Prefix(_lastLevel));
         _writer.Write("(the line above repeated ");
-        _writer.Write(_repeats);
+
+        // A writer turns a number into a string of its own; lines that take turns flush a count every physics step.
+        Span<char> digits = stackalloc char[11];
+        _repeats.TryFormat(digits, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        _writer.Write(digits[..written]);
         _writer.WriteLine(_repeats == 1 ? " more time)" : " more times)");
         _repeats = 0;
     }
