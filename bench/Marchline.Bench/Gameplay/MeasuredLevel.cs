@@ -3,6 +3,7 @@ using Marchline.Engine.Audio;
 using Marchline.Engine.Hosting;
 using Marchline.Game.Gameplay.Managers;
 using Marchline.Game.UI.Skills;
+using Marchline.Game.Util.DevTools;
 
 namespace Marchline.Bench.Gameplay;
 
@@ -35,6 +36,13 @@ public static class MeasuredLevel
         }
 
         host.LoadScene(scene);
+
+        // Every run places the console with its first scene, as the app does; measuring without it takes it away again.
+        if (!debugConsole)
+        {
+            DebugUtility.Instance?.DestroySingleton();
+        }
+
         host.Step(5);
         (host.Game.FindFirst<SkillPanelUI>() ?? throw new InvalidOperationException($"{scene} has no skill offer.")).ConfirmSkill();
         host.Step();
