@@ -197,25 +197,53 @@ public sealed class Lifecycle
         }
     }
 
-    internal void RunUpdates() => RunPass(_updates, static c => c.OnUpdate());
+    internal void RunUpdates() => RunPass<UpdateCall>(_updates);
 
-    internal void RunLateUpdates() => RunPass(_lateUpdates, static c => c.OnLateUpdate());
+    internal void RunLateUpdates() => RunPass<LateUpdateCall>(_lateUpdates);
 
-    internal void RunFixedUpdates() => RunPass(_fixedUpdates, static c => c.OnFixedUpdate());
+    internal void RunFixedUpdates() => RunPass<FixedUpdateCall>(_fixedUpdates);
 
-    /// <summary>Components added during a pass wait for the next one; they get their first-frame call first.</summary>
-    private void RunPass(List<Component> components, Action<Component> callback)
+    /// <summary>
+    /// Components added during a pass wait for the next one; they get their first-frame call first. The callback is a
+    /// struct's, so each pass is compiled with its own call in place of a delegate, and the handler sits around the
+    /// whole loop, which goes on after the failed component when it catches.
+    /// </summary>
+    private void RunPass<TCall>(List<Component> components)
+        where TCall : struct, IComponentCall
     {
+        // Nothing but appends reaches a pass's list while it runs, so its first entries stay where they are.
         var count = components.Count;
-        for (var i = 0; i < count; i++)
+        var next = 0;
+        while (next < count)
         {
-            var component = components[i];
-            if (component.Started && component.IsActiveAndEnabled && !component.GameObject.IsDestroyPending)
+            var component = components[next];
+            try
             {
-                Guard(component, callback);
+                while (true)
+                {
+                    if (IsRunnable(component))
+                    {
+                        default(TCall).Invoke(component);
+                    }
+
+                    if (++next == count)
+                    {
+                        break;
+                    }
+
+                    component = components[next];
+                }
+            }
+            catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
+            {
+                LogFailure(component, exception);
+                next++;
             }
         }
     }
+
+    private static bool IsRunnable(Component component) =>
+        component.Started && component.IsActiveAndEnabled && !component.GameObject.IsDestroyPending;
 
     internal void QueueDestroy(GameObject gameObject)
     {
@@ -409,6 +437,26 @@ public sealed class Lifecycle
 
     private void LogFailure(Component component, Exception exception) =>
         _game.Log.Error($"{component}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+
+    private interface IComponentCall
+    {
+        void Invoke(Component component);
+    }
+
+    private readonly struct UpdateCall : IComponentCall
+    {
+        public void Invoke(Component component) => component.OnUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IComponentCall
+    {
+        public void Invoke(Component component) => component.OnLateUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : IComponentCall
+    {
+        public void Invoke(Component component) => component.OnFixedUpdate();
+    }
 
     [Flags]
     private enum Passes
