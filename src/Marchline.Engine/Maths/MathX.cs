@@ -67,6 +67,24 @@ public static class MathX
 
     public static float Repeat360(float degrees)
     {
+        // Most angles are in range or one turn out of it: the same numbers as the remainder gives, without working it
+        // out (taking one turn off an angle below two turns is exact).
+        if (degrees >= 0f && degrees < 360f)
+        {
+            return degrees;
+        }
+
+        if (degrees >= 360f && degrees < 720f)
+        {
+            return degrees - 360f;
+        }
+
+        if (degrees > -360f && degrees < 0f)
+        {
+            var up = degrees + 360f;
+            return up >= 360f ? 0f : up;
+        }
+
         var r = degrees % 360f;
         if (r < 0f)
         {

@@ -59,6 +59,12 @@ public sealed class Animator : Component
         var entry = new Entry(parameter.Name, parameter.Hash, type, value);
         if (index >= 0)
         {
+            // Walkers set their state every frame; most frames it is already what they set.
+            if (_parameters[index] == entry)
+            {
+                return;
+            }
+
             _parameters[index] = entry;
         }
         else
