@@ -66,7 +66,7 @@ public sealed class Ant : Component
         _lastRecordedPosition = position;
         if (PathHistory.Count > _maxHistory)
         {
-            PathHistory.Dequeue();
+            PathHistory.DropOldest();
         }
     }
 }
