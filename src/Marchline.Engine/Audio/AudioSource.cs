@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
 
     private AudioPlayer? _player;
 
+    // Nothing to follow each frame until something sounds: a column of ants carries a silent source each.
+    public AudioSource() => ReceivesUpdates = false;
+
     public bool IsPlaying => _player?.IsPlaying ?? false;
 
     public void Play()
@@ -63,7 +66,11 @@ public sealed class AudioSource : Component
 
     private AudioPlayer Player()
     {
-        _player ??= new AudioPlayer(Game.Audio);
+        if (_player is null)
+        {
+            _player = new AudioPlayer(Game.Audio);
+            ReceivesUpdates = true;
+        }
         _player.Volume = Volume;
         _player.Mute = Mute;
         _player.OutputGroup = OutputGroup;

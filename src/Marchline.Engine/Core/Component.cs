@@ -14,6 +14,7 @@ public abstract class Component
 {
     private GameObject? _gameObject;
     private bool _enabled = true;
+    private bool _updatesOff;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
 
@@ -51,6 +52,36 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && Alive && GameObject.ActiveInHierarchy;
 
     internal bool IsDestroyed { get; set; }
+
+    /// <summary>
+    /// Whether <see cref="OnUpdate"/> is called every frame; it is unless the component turns it off. One with nothing to
+    /// do per frame turns it off and leaves the frame's list, so a crowd of idle ones costs nothing. Turned on again, it
+    /// is back in its place among the others at once: it still gets this frame's call if its turn has not come yet.
+    /// </summary>
+    protected bool ReceivesUpdates
+    {
+        get => !_updatesOff;
+        set
+        {
+            if (_updatesOff != value)
+            {
+                return;
+            }
+
+            _updatesOff = !value;
+
+            // Before the game knows the component, registering it reads the setting.
+            if (_gameObject is not null && CreationOrder > 0 && !IsDestroyed)
+            {
+                Game.Lifecycle.OnReceivesUpdatesChanged(this);
+            }
+        }
+    }
+
+    internal bool UpdatesOff => _updatesOff;
+
+    /// <summary>Whether the component has an entry in the frame's update list (turned off, it keeps it until the next pass).</summary>
+    internal bool InUpdateList { get; set; }
 
     internal void SetEnabledWithoutCallbacks(bool enabled) => _enabled = enabled;
 

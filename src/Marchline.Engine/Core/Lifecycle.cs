@@ -28,6 +28,16 @@ public sealed class Lifecycle
     private long _nextComponentOrder;
     private bool _needsCompaction;
 
+    // Set when a component turned its updates off while it had an entry: the entry goes before the next update pass.
+    private bool _updatesToDrop;
+
+    // The pass running now: its list, the index of the component being called, how many entries it covers, and the
+    // last creation order it covers. A component back in the update list is put in its place, so the pass moves on.
+    private List<Component>? _running;
+    private int _runIndex;
+    private int _runCount;
+    private long _runLastOrder;
+
     // Set whenever a component may have become ready for its first-frame call (made, created, enabled); components
     // waiting on inactive objects (pools, hidden panels) are not walked again every frame while nothing changes.
     private bool _startsPending;
@@ -47,10 +57,11 @@ public sealed class Lifecycle
         _components.Add(component);
         _unstarted.Add(component);
         _startsPending = true;
-        var passes = PassesByType.GetOrAdd(component.GetType(), PassesOf);
-        if ((passes & Passes.Update) != 0)
+        var passes = PassesOf(component);
+        if ((passes & Passes.Update) != 0 && !component.UpdatesOff)
         {
             _updates.Add(component);
+            component.InUpdateList = true;
         }
 
         if ((passes & Passes.LateUpdate) != 0)
@@ -197,11 +208,63 @@ public sealed class Lifecycle
         }
     }
 
-    internal void RunUpdates() => RunPass<UpdateCall>(_updates);
+    internal void RunUpdates()
+    {
+        if (_updatesToDrop)
+        {
+            _updatesToDrop = false;
+            _updates.RemoveAll(LeavesUpdateList);
+        }
+
+        RunPass<UpdateCall>(_updates);
+    }
 
     internal void RunLateUpdates() => RunPass<LateUpdateCall>(_lateUpdates);
 
     internal void RunFixedUpdates() => RunPass<FixedUpdateCall>(_fixedUpdates);
+
+    /// <summary>Takes a component out of the update list or puts it back in its place, by creation order.</summary>
+    internal void OnReceivesUpdatesChanged(Component component)
+    {
+        if (component.UpdatesOff)
+        {
+            _updatesToDrop |= component.InUpdateList;
+            return;
+        }
+
+        if (component.InUpdateList || (PassesOf(component) & Passes.Update) == 0)
+        {
+            return;
+        }
+
+        var low = 0;
+        var high = _updates.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >> 1;
+            if (_updates[middle].CreationOrder < component.CreationOrder)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        _updates.Insert(low, component);
+        component.InUpdateList = true;
+
+        // In the pass running now, the component is one of those the pass covers unless it was made during it.
+        if (_running == _updates && component.CreationOrder <= _runLastOrder)
+        {
+            _runCount++;
+            if (low <= _runIndex)
+            {
+                _runIndex++;
+            }
+        }
+    }
 
     /// <summary>
     /// Components added during a pass wait for the next one; they get their first-frame call first. The callback is a
@@ -211,35 +274,52 @@ public sealed class Lifecycle
     private void RunPass<TCall>(List<Component> components)
         where TCall : struct, IComponentCall
     {
-        // Nothing but appends reaches a pass's list while it runs, so its first entries stay where they are.
-        var count = components.Count;
-        var next = 0;
-        while (next < count)
+        var (outer, outerIndex, outerCount, outerLastOrder) = (_running, _runIndex, _runCount, _runLastOrder);
+        (_running, _runIndex, _runCount, _runLastOrder) = (components, 0, components.Count, _nextComponentOrder);
+        try
         {
-            var component = components[next];
-            try
+            while (_runIndex < _runCount)
             {
-                while (true)
+                var component = components[_runIndex];
+                try
                 {
-                    if (IsRunnable(component))
+                    while (true)
                     {
-                        default(TCall).Invoke(component);
-                    }
+                        if (default(TCall).Wants(component) && IsRunnable(component))
+                        {
+                            default(TCall).Invoke(component);
+                        }
 
-                    if (++next == count)
-                    {
-                        break;
-                    }
+                        if (++_runIndex >= _runCount)
+                        {
+                            break;
+                        }
 
-                    component = components[next];
+                        component = components[_runIndex];
+                    }
+                }
+                catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
+                {
+                    LogFailure(component, exception);
+                    _runIndex++;
                 }
             }
-            catch (Exception exception) when (!_game.Options.RethrowCallbackExceptions)
-            {
-                LogFailure(component, exception);
-                next++;
-            }
         }
+        finally
+        {
+            (_running, _runIndex, _runCount, _runLastOrder) = (outer, outerIndex, outerCount, outerLastOrder);
+        }
+    }
+
+    private static bool LeavesUpdateList(Component component)
+    {
+        if (!component.UpdatesOff)
+        {
+            return false;
+        }
+
+        component.InUpdateList = false;
+        return true;
     }
 
     private static bool IsRunnable(Component component) =>
@@ -395,6 +475,8 @@ public sealed class Lifecycle
         return null;
     }
 
+    private static Passes PassesOf(Component component) => PassesByType.GetOrAdd(component.GetType(), PassesOf);
+
     private static Passes PassesOf(Type type)
     {
         static bool Overrides(Type type, string callback) =>
@@ -440,21 +522,29 @@ public sealed class Lifecycle
 
     private interface IComponentCall
     {
+        bool Wants(Component component);
+
         void Invoke(Component component);
     }
 
     private readonly struct UpdateCall : IComponentCall
     {
+        public bool Wants(Component component) => !component.UpdatesOff;
+
         public void Invoke(Component component) => component.OnUpdate();
     }
 
     private readonly struct LateUpdateCall : IComponentCall
     {
+        public bool Wants(Component component) => true;
+
         public void Invoke(Component component) => component.OnLateUpdate();
     }
 
     private readonly struct FixedUpdateCall : IComponentCall
     {
+        public bool Wants(Component component) => true;
+
         public void Invoke(Component component) => component.OnFixedUpdate();
     }
 
