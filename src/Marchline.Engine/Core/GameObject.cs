@@ -13,6 +13,11 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private int _layer;
 
+    // The colliders among the components, in the same order, so physics reaches them without looking at every
+    // component of everything that moves. Most objects have none and share the empty array.
+    private Collider[] _colliders = Array.Empty<Collider>();
+    private int _colliderCount;
+
     internal GameObject(GameInstance game, string name, Scene scene)
     {
         Game = game;
@@ -69,6 +74,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The colliders attached to this object, enabled or not, in component order.</summary>
+    internal ReadOnlySpan<Collider> Colliders => _colliders.AsSpan(0, _colliderCount);
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool active)
@@ -110,6 +118,10 @@ public sealed class GameObject
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         component.Attach(this);
         _components.Add(component);
+        if (component is Collider collider)
+        {
+            AddCollider(collider);
+        }
         if (register)
         {
             Game.Lifecycle.Register(component);
@@ -297,7 +309,29 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        if (component is Collider collider)
+        {
+            var index = Array.IndexOf(_colliders, collider, 0, _colliderCount);
+            if (index >= 0)
+            {
+                Array.Copy(_colliders, index + 1, _colliders, index, --_colliderCount - index);
+                _colliders[_colliderCount] = null!;
+            }
+        }
+    }
+
+    private void AddCollider(Collider collider)
+    {
+        if (_colliderCount == _colliders.Length)
+        {
+            Array.Resize(ref _colliders, Math.Max(1, _colliders.Length * 2));
+        }
+
+        _colliders[_colliderCount++] = collider;
+    }
 
     internal void MoveToScene(Scene scene)
     {

@@ -344,10 +344,9 @@ public sealed class PhysicsWorld
     /// <summary>Called by an object whose layer changed: its colliders move to that layer in the broad phase at once.</summary>
     internal void OnLayerChanged(GameObject gameObject)
     {
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var collider in gameObject.Colliders)
         {
-            if (components[i] is Collider { IsRegistered: true } collider)
+            if (collider.IsRegistered)
             {
                 _hash.SetLayer(collider.ProxyId, collider.Layer);
             }
@@ -365,13 +364,9 @@ public sealed class PhysicsWorld
 
     private void MarkSubtree(Transform transform)
     {
-        var components = transform.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var collider in transform.GameObject.Colliders)
         {
-            if (components[i] is Collider collider)
-            {
-                MarkMoved(collider);
-            }
+            MarkMoved(collider);
         }
 
         var children = transform.Children;
@@ -527,10 +522,9 @@ public sealed class PhysicsWorld
             var travel = length;
             var blocked = false;
             _sweptHits.Clear();
-            var components = body.GameObject.Components;
-            for (var c = 0; c < components.Count; c++)
+            foreach (var own in body.GameObject.Colliders)
             {
-                if (components[c] is Collider { IsRegistered: true } own)
+                if (own.IsRegistered)
                 {
                     Sweep(own, direction, length);
                 }
