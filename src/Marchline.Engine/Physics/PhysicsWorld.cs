@@ -71,7 +71,7 @@ public sealed class PhysicsWorld
             foreach (var collider in _colliders)
             {
                 collider.Sync();
-                collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer);
+                collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer, collider.CreationOrder);
                 Track(collider);
             }
         }
@@ -99,18 +99,10 @@ public sealed class PhysicsWorld
     public Collider? OverlapCircle(Vector2 center, float radius, LayerMask? mask = null)
     {
         radius = MathF.Max(0f, radius);
-        Gather(Aabb.FromCircle(center, radius), Bits(mask));
-        Collider? first = null;
-        foreach (var id in _candidates)
-        {
-            var collider = _byProxy[id]!;
-            if (IsEarlier(collider, first) && ShapeTests.OverlapsCircle(collider.Shape, center, radius))
-            {
-                first = collider;
-            }
-        }
-
-        return first;
+        SyncMoved();
+        var visitor = new FirstOverlapVisitor(_byProxy, center, radius, default, default);
+        _hash.VisitInOrder(Aabb.FromCircle(center, radius), Bits(mask), ref visitor);
+        return visitor.First;
     }
 
     /// <summary>Every collider overlapping the circle, in creation order, into results (cleared first); returns the count.</summary>
@@ -139,18 +131,11 @@ public sealed class PhysicsWorld
         var bits = Bits(mask);
         Span<Vector2> vertices = stackalloc Vector2[4];
         Span<Vector2> normals = stackalloc Vector2[4];
-        Gather(QueryBox(center, size, angle, vertices, normals), bits);
-        Collider? first = null;
-        foreach (var id in _candidates)
-        {
-            var collider = _byProxy[id]!;
-            if (IsEarlier(collider, first) && ShapeTests.OverlapsConvex(collider.Shape, vertices, normals))
-            {
-                first = collider;
-            }
-        }
-
-        return first;
+        var area = QueryBox(center, size, angle, vertices, normals);
+        SyncMoved();
+        var visitor = new FirstOverlapVisitor(_byProxy, default, -1f, vertices, normals);
+        _hash.VisitInOrder(area, bits, ref visitor);
+        return visitor.First;
     }
 
     public int OverlapBoxAll(Vector2 center, Vector2 size, float angle, LayerMask mask, List<Collider> results)
@@ -272,7 +257,7 @@ public sealed class PhysicsWorld
         }
 
         collider.Sync();
-        collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer);
+        collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer, collider.CreationOrder);
         collider.RegistrationId = ++_nextRegistration;
         collider.Slot = _colliders.Count;
         _colliders.Add(collider);
@@ -472,8 +457,6 @@ public sealed class PhysicsWorld
     }
 
     private static int Bits(LayerMask? mask) => (mask ?? LayerMask.Everything).Value;
-
-    private static bool IsEarlier(Collider collider, Collider? than) => than is null || collider.CreationOrder < than.CreationOrder;
 
     /// <summary>Sorts by creation order on the orders themselves, so no comparison reads a collider.</summary>
     private int SortByCreation(List<Collider> results)
@@ -739,6 +722,31 @@ public sealed class PhysicsWorld
         // Everything that could be hit nearer than the cells walked so far has been tested; the margin covers the
         // rounding of a grazing hit's distance.
         public readonly bool CanStop(float reached) => Nearest is not null && Best.Distance + 0.01f * cellSize + 1e-5f * MathF.Abs(reached) < reached;
+    }
+
+    /// <summary>
+    /// The earliest collider overlapping a circle, or with a negative radius a convex polygon: the broad phase hands out
+    /// only colliders created before the one found so far, so the first overlap it is handed is better than the last.
+    /// </summary>
+    private ref struct FirstOverlapVisitor(Collider?[] byProxy, Vector2 center, float radius, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> normals)
+        : IOrderedVisitor
+    {
+        private readonly ReadOnlySpan<Vector2> _vertices = vertices;
+        private readonly ReadOnlySpan<Vector2> _normals = normals;
+
+        public Collider? First;
+
+        public long Before { get; private set; } = long.MaxValue;
+
+        public void Visit(int id)
+        {
+            var collider = byProxy[id]!;
+            if (radius >= 0f ? ShapeTests.OverlapsCircle(collider.Shape, center, radius) : ShapeTests.OverlapsConvex(collider.Shape, _vertices, _normals))
+            {
+                First = collider;
+                Before = collider.CreationOrder;
+            }
+        }
     }
 
     private readonly record struct PairKey(long First, long Second);

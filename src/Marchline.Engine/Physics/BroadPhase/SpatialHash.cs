@@ -12,7 +12,8 @@ namespace Marchline.Engine.Physics;
 /// and a cell keeps its items apart by layer, so a query for some layers never reads the items of the others: a
 /// crowd of things that ignore one another costs nothing to skip. The cells around the first item placed (a square of
 /// <see cref="WindowSide"/> cells a side, more than a level's arena) are read straight from an array; only cells beyond
-/// it are looked up by their coordinates.
+/// it are looked up by their coordinates. Each item also has an order, and a cell keeps its items in that order, so a
+/// query for the earliest item in an area (<see cref="VisitInOrder"/>) reads only the head of each cell.
 /// </summary>
 public sealed class SpatialHash
 {
@@ -30,6 +31,7 @@ public sealed class SpatialHash
     private int _itemCount;
     private int _liveCount;
     private int _stamp;
+    private long _nextOrder;
     private Aabb _everything;
     private bool _hasEverything;
 
@@ -52,7 +54,11 @@ public sealed class SpatialHash
 
     public int Count => _liveCount;
 
-    public int Add(in Aabb bounds, int layer = 0)
+    /// <summary>Adds an item; without an order of their own, items are ordered as they are added.</summary>
+    public int Add(in Aabb bounds, int layer = 0) => Add(bounds, layer, ++_nextOrder);
+
+    /// <summary>Adds an item with the order <see cref="VisitInOrder"/> hands items out by.</summary>
+    public int Add(in Aabb bounds, int layer, long order)
     {
         CheckLayer(layer);
         int id;
@@ -70,7 +76,7 @@ public sealed class SpatialHash
             id = _itemCount++;
         }
 
-        _items[id] = new Item { Live = true, Stamp = _stamp, Layer = layer };
+        _items[id] = new Item { Live = true, Stamp = _stamp, Layer = layer, Order = order };
         _liveCount++;
         Place(id, bounds);
         return id;
@@ -148,6 +154,80 @@ public sealed class SpatialHash
         }
 
         Collect(_oversized, layers, area, results, stamp);
+    }
+
+    /// <summary>
+    /// Hands the visitor the items on the layers of the mask whose bounds meet the area, each cell's items in ascending
+    /// order, and leaves out every item whose order is not below the visitor's <see cref="IOrderedVisitor.Before"/>:
+    /// once the visitor takes an item as its answer and lowers that bound, the rest of each cell is skipped unread. Each
+    /// item is handed out at most once.
+    /// </summary>
+    public void VisitInOrder<TVisitor>(in Aabb area, int layers, ref TVisitor visitor)
+        where TVisitor : struct, IOrderedVisitor, allows ref struct
+    {
+        var stamp = NextStamp();
+        var range = CellRange.Of(area, _perCell);
+        if (range.CellCount > _liveCount)
+        {
+            for (var id = 0; id < _itemCount; id++)
+            {
+                if (_items[id].Live && InLayers(layers, _items[id].Layer))
+                {
+                    VisitEarlier(id, area, stamp, ref visitor);
+                }
+            }
+
+            return;
+        }
+
+        foreach (var id in CollectionsMarshal.AsSpan(_oversized))
+        {
+            if (InLayers(layers, _items[id].Layer))
+            {
+                VisitEarlier(id, area, stamp, ref visitor);
+            }
+        }
+
+        for (var y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            {
+                if (CellAt(x, y, layers) is not { } cell)
+                {
+                    continue;
+                }
+
+                for (var b = 0; b < cell.BucketCount; b++)
+                {
+                    ref var bucket = ref cell.BucketAt(b);
+                    if (!InLayers(layers, bucket.Layer))
+                    {
+                        continue;
+                    }
+
+                    var ids = bucket.Ids;
+                    for (var i = 0; i < ids.Length && _items[ids[i]].Order < visitor.Before; i++)
+                    {
+                        VisitEarlier(ids[i], area, stamp, ref visitor);
+                    }
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void VisitEarlier<TVisitor>(int id, in Aabb area, int stamp, ref TVisitor visitor)
+        where TVisitor : struct, IOrderedVisitor, allows ref struct
+    {
+        ref var item = ref _items[id];
+        if (item.Stamp != stamp && item.Order < visitor.Before)
+        {
+            item.Stamp = stamp;
+            if (item.Bounds.Overlaps(area))
+            {
+                visitor.Visit(id);
+            }
+        }
     }
 
     /// <summary>
@@ -433,7 +513,7 @@ public sealed class SpatialHash
             for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
             {
                 var cell = CellFor(x, y);
-                cell.Add(item.Layer, id);
+                cell.Add(item.Layer, id, _items);
                 NoteLayers(x, y, cell);
             }
         }
@@ -651,9 +731,9 @@ public sealed class SpatialHash
 
         public ref Bucket BucketAt(int index) => ref index == 0 ? ref First : ref More![index - 1];
 
-        public void Add(int layer, int id)
+        public void Add(int layer, int id, Item[] items)
         {
-            For(layer).Add(id);
+            For(layer).Add(id, items);
             Layers |= 1 << layer;
         }
 
@@ -692,7 +772,10 @@ public sealed class SpatialHash
         }
     }
 
-    /// <summary>The ids of one layer in a cell: kept inline while they are few, in an array of their own once more come.</summary>
+    /// <summary>
+    /// The ids of one layer in a cell, in the order of their items: kept inline while they are few, in an array of their
+    /// own once more come.
+    /// </summary>
     private struct Bucket
     {
         public int Layer;
@@ -703,28 +786,41 @@ public sealed class SpatialHash
         [UnscopedRef]
         public ReadOnlySpan<int> Ids => _spilled is null ? ((ReadOnlySpan<int>)_inline)[..Count] : _spilled.AsSpan(0, Count);
 
-        public void Add(int id)
+        /// <summary>Puts the id after every id whose item comes before or with its own.</summary>
+        public void Add(int id, Item[] items)
         {
-            if (_spilled is null)
+            if (_spilled is null && Count == InlineIds.Length)
             {
-                if (Count < InlineIds.Length)
-                {
-                    _inline[Count++] = id;
-                    return;
-                }
-
                 _spilled = new int[InlineIds.Length * 2];
                 ((ReadOnlySpan<int>)_inline).CopyTo(_spilled);
             }
-            else if (Count == _spilled.Length)
+            else if (_spilled is not null && Count == _spilled.Length)
             {
                 Array.Resize(ref _spilled, _spilled.Length * 2);
             }
 
-            _spilled[Count++] = id;
+            Span<int> ids = _spilled is null ? _inline : _spilled;
+            var order = items[id].Order;
+            int low = 0, high = Count;
+            while (low < high)
+            {
+                var middle = (low + high) >>> 1;
+                if (items[ids[middle]].Order <= order)
+                {
+                    low = middle + 1;
+                }
+                else
+                {
+                    high = middle;
+                }
+            }
+
+            ids[low..Count].CopyTo(ids[(low + 1)..]);
+            ids[low] = id;
+            Count++;
         }
 
-        /// <summary>Takes the id out, the last one filling its place; false when it was not here.</summary>
+        /// <summary>Takes the id out, keeping the others in order; false when it was not here.</summary>
         public bool Remove(int id)
         {
             Span<int> ids = _spilled is null ? _inline : _spilled;
@@ -734,7 +830,8 @@ public sealed class SpatialHash
                 return false;
             }
 
-            ids[index] = ids[--Count];
+            ids[(index + 1)..Count].CopyTo(ids[index..]);
+            Count--;
             return true;
         }
     }
@@ -756,6 +853,7 @@ public sealed class SpatialHash
         public CellRange Range;
         public bool Oversized;
         public bool Live;
+        public long Order;
     }
 
     internal readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
