@@ -15,7 +15,9 @@ public sealed class PhysicsWorld
     /// <summary>A body stopped by a solid keeps this gap, so its next move starts clear of it.</summary>
     private const float ContactGap = 1e-4f;
 
-    private readonly List<Collider> _colliders = new();
+    // The registered colliders of each layer, so contacts are looked for from the colliders of the layers that ask
+    // without reading the crowds of the others.
+    private readonly List<Collider>[] _onLayer = new List<Collider>[LayerMask.LayerCount];
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _moved = new();
     private readonly List<int> _candidates = new();
@@ -39,6 +41,11 @@ public sealed class PhysicsWorld
     {
         Game = game;
         Array.Fill(_collidesWith, -1);
+        for (var layer = 0; layer < LayerMask.LayerCount; layer++)
+        {
+            _onLayer[layer] = new List<Collider>();
+        }
+
         if (game.Content.Exists(SettingsAsset))
         {
             game.Content.LoadAsset<PhysicsSettings>(SettingsAsset).ApplyTo(this);
@@ -54,7 +61,7 @@ public sealed class PhysicsWorld
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
     /// <summary>Colliders taking part now: enabled, on active objects.</summary>
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount { get; private set; }
 
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -68,11 +75,14 @@ public sealed class PhysicsWorld
             _hash = new SpatialHash(value);
             Array.Clear(_byProxy);
             Array.Clear(_shapeByProxy);
-            foreach (var collider in _colliders)
+            foreach (var colliders in _onLayer)
             {
-                collider.Sync();
-                collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer, collider.CreationOrder);
-                Track(collider);
+                foreach (var collider in colliders)
+                {
+                    collider.Sync();
+                    collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer, collider.CreationOrder);
+                    Track(collider);
+                }
             }
         }
     }
@@ -227,11 +237,14 @@ public sealed class PhysicsWorld
     public void Step(float dt)
     {
         StepCount++;
-        foreach (var collider in _colliders)
+        foreach (var colliders in _onLayer)
         {
-            if (!collider.Dirty && collider.FieldsChanged())
+            foreach (var collider in colliders)
             {
-                MarkMoved(collider);
+                if (!collider.Dirty && collider.FieldsChanged())
+                {
+                    MarkMoved(collider);
+                }
             }
         }
 
@@ -259,8 +272,8 @@ public sealed class PhysicsWorld
         collider.Sync();
         collider.ProxyId = _hash.Add(collider.Bounds, collider.Layer, collider.CreationOrder);
         collider.RegistrationId = ++_nextRegistration;
-        collider.Slot = _colliders.Count;
-        _colliders.Add(collider);
+        List(collider, collider.Layer);
+        ColliderCount++;
         Track(collider);
     }
 
@@ -271,16 +284,13 @@ public sealed class PhysicsWorld
             return;
         }
 
+        Unlist(collider, _hash.GetLayer(collider.ProxyId));
+        ColliderCount--;
         _hash.Remove(collider.ProxyId);
         _byProxy[collider.ProxyId] = null;
         _shapeByProxy[collider.ProxyId] = null;
         collider.ProxyId = -1;
         collider.Dirty = false;
-        var last = _colliders[^1];
-        _colliders[collider.Slot] = last;
-        last.Slot = collider.Slot;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        collider.Slot = -1;
     }
 
     internal void Register(Rigidbody body)
@@ -320,7 +330,7 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void OnTransformMoved(Transform transform)
     {
-        if (_colliders.Count > 0)
+        if (ColliderCount > 0)
         {
             MarkSubtree(transform);
         }
@@ -331,8 +341,11 @@ public sealed class PhysicsWorld
     {
         foreach (var collider in gameObject.Colliders)
         {
-            if (collider.IsRegistered)
+            var listed = collider.IsRegistered ? _hash.GetLayer(collider.ProxyId) : collider.Layer;
+            if (listed != collider.Layer)
             {
+                Unlist(collider, listed);
+                List(collider, collider.Layer);
                 _hash.SetLayer(collider.ProxyId, collider.Layer);
             }
         }
@@ -374,6 +387,24 @@ public sealed class PhysicsWorld
         }
 
         _moved.Clear();
+    }
+
+    private void List(Collider collider, int layer)
+    {
+        var colliders = _onLayer[layer];
+        collider.Slot = colliders.Count;
+        colliders.Add(collider);
+    }
+
+    /// <summary>Takes the collider out of its layer's list, the last one filling its place.</summary>
+    private void Unlist(Collider collider, int layer)
+    {
+        var colliders = _onLayer[layer];
+        var last = colliders[^1];
+        colliders[collider.Slot] = last;
+        last.Slot = collider.Slot;
+        colliders.RemoveAt(colliders.Count - 1);
+        collider.Slot = -1;
     }
 
     private void Track(Collider collider)
@@ -586,47 +617,43 @@ public sealed class PhysicsWorld
         // Two layers that make contacts are paired from the side with fewer colliders (ties: the lower layer), so a
         // column of hundreds of ants is found by the few hazards it walks through, not by every ant looking around.
         // Pairs within one layer are found from the collider registered first.
-        Span<int> perLayer = stackalloc int[LayerMask.LayerCount];
-        foreach (var collider in _colliders)
-        {
-            perLayer[collider.Layer]++;
-        }
-
-        Span<int> asks = stackalloc int[LayerMask.LayerCount];
         for (var layer = 0; layer < LayerMask.LayerCount; layer++)
         {
-            if (perLayer[layer] == 0)
+            var askers = _onLayer[layer];
+            var count = askers.Count;
+            if (count == 0)
             {
                 continue;
             }
 
+            var layers = 0;
             for (var other = 0; other < LayerMask.LayerCount; other++)
             {
-                if (perLayer[other] > 0 && LayersCollide(layer, other)
-                    && (other == layer || perLayer[layer] < perLayer[other] || (perLayer[layer] == perLayer[other] && layer < other)))
+                var otherCount = _onLayer[other].Count;
+                if (otherCount > 0 && LayersCollide(layer, other) && (other == layer || count < otherCount || (count == otherCount && layer < other)))
                 {
-                    asks[layer] |= 1 << other;
+                    layers |= 1 << other;
                 }
             }
-        }
 
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var a = _colliders[i];
-            var layers = asks[a.Layer];
             if (layers == 0)
             {
                 continue;
             }
 
-            _stepCandidates.Clear();
-            _hash.Query(a.Bounds, layers, _stepCandidates);
-            foreach (var id in _stepCandidates)
+            var ownLayerToo = ((layers >> layer) & 1) != 0;
+            foreach (var a in askers)
             {
-                var b = _byProxy[id]!;
-                if ((b.Layer != a.Layer || b.RegistrationId > a.RegistrationId) && a.GameObject != b.GameObject && ShapeTests.Overlaps(a.Shape, b.Shape))
+                _stepCandidates.Clear();
+                _hash.Query(a.Bounds, layers, _stepCandidates);
+                foreach (var id in _stepCandidates)
                 {
-                    AddPair(a, b);
+                    var b = _byProxy[id]!;
+                    if ((!ownLayerToo || _hash.GetLayer(id) != layer || b.RegistrationId > a.RegistrationId) && a.GameObject != b.GameObject
+                        && ShapeTests.Overlaps(a.Shape, b.Shape))
+                    {
+                        AddPair(a, b);
+                    }
                 }
             }
         }

@@ -41,7 +41,7 @@ public abstract class Collider : Component
     /// <summary>The collider's slot in the broad phase; -1 while it is not registered.</summary>
     internal int ProxyId { get; set; } = -1;
 
-    /// <summary>Position in the world's list of registered colliders.</summary>
+    /// <summary>Position in the world's list of the registered colliders of its layer.</summary>
     internal int Slot { get; set; } = -1;
 
     /// <summary>New for every registration, so contacts from before a disable are not carried over.</summary>
