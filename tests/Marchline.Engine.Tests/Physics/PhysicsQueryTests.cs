@@ -179,6 +179,30 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Colliders_added_and_removed_at_run_time_move_with_their_object_only_while_on_it()
+    {
+        var circle = _scene.Circle("pair", 30f, 0f, 0.2f);
+        var box = circle.GameObject.AddComponent<BoxCollider>();
+        box.Offset = new Vector2(0f, 1f);
+        circle.Transform.Position = new Vector3(40f, 0f, 0f);
+        Assert.Same(circle, _scene.World.OverlapPoint(new Vector2(40f, 0f)));
+        Assert.Same(box, _scene.World.OverlapPoint(new Vector2(40f, 1.2f)));
+
+        _scene.Game.DestroyComponent(circle);
+        _scene.Steps();
+        circle.Transform.Position = new Vector3(50f, 0f, 0f);
+        Assert.Same(box, _scene.World.OverlapPoint(new Vector2(50f, 1.2f)));
+        _scene.World.OverlapCircleAll(new Vector2(40f, 0f), 15f, _found);
+        Assert.Equal(new Collider[] { box }, _found);
+
+        // A collider switched off and on while its object moves is found where the object is now.
+        box.Enabled = false;
+        circle.Transform.Position = new Vector3(60f, 0f, 0f);
+        box.Enabled = true;
+        Assert.Same(box, _scene.World.OverlapPoint(new Vector2(60f, 1.2f)));
+    }
+
+    [Fact]
     public void Shape_fields_changed_at_run_time_count_after_refresh_or_the_next_step()
     {
         var circle = _scene.Circle("grower", 20f, 0f, 0.5f);
