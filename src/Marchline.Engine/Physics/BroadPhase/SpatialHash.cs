@@ -844,16 +844,16 @@ public sealed class SpatialHash
         private int _id;
     }
 
-    /// <summary>An item; what every query reads of it first, its bounds and stamp, comes first, mostly in one cache line.</summary>
+    /// <summary>An item; what every query reads of it first, its bounds, stamp and order, comes first, mostly in one cache line.</summary>
     private struct Item
     {
         public Aabb Bounds;
         public int Stamp;
         public int Layer;
+        public long Order;
         public CellRange Range;
         public bool Oversized;
         public bool Live;
-        public long Order;
     }
 
     internal readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
