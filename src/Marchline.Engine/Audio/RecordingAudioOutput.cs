@@ -5,7 +5,7 @@ namespace Marchline.Engine.Audio;
 /// <summary>The headless output: plays nothing and remembers everything, so tests can see what sounded and how loud.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    private readonly RecentItems<PlayedSound> _played = new(int.MaxValue);
+    private readonly RecentItems<PlayedSound> _played = new(int.MaxValue, grows: true);
 
     public RecordingAudioOutput(int maxOneShots = VoiceTracker.DefaultMaxOneShots) => Voices = new VoiceTracker(maxOneShots);
 

@@ -4,21 +4,24 @@ namespace Marchline.Engine.Core;
 
 /// <summary>
 /// The newest items, oldest first, at most <see cref="Capacity"/> of them: adding to a full ring overwrites the oldest
-/// without moving the others, so once full it allocates nothing. Storage grows with use up to the capacity, so a large
-/// bound costs nothing until it is reached.
+/// without moving the others. Its storage is made at full size, so adding never allocates; or, when it grows with use,
+/// only up to the capacity, so a large bound costs nothing until it is reached.
 /// </summary>
 public sealed class RecentItems<T> : IReadOnlyList<T>
 {
     private const int FirstSize = 16;
+    private readonly bool _grows;
     private T[] _items;
     private int _capacity;
     private int _start;
     private int _count;
 
-    public RecentItems(int capacity)
+    /// <param name="grows">Start small and grow with use, for a large bound that is seldom reached.</param>
+    public RecentItems(int capacity, bool grows = false)
     {
+        _grows = grows;
         _capacity = Math.Max(1, capacity);
-        _items = new T[Math.Min(_capacity, FirstSize)];
+        _items = new T[StorageFor(_capacity, 0)];
     }
 
     public int Capacity
@@ -28,7 +31,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         {
             var capacity = Math.Max(1, value);
             var keep = Math.Min(_count, capacity);
-            var kept = new T[Math.Max(keep, Math.Min(capacity, FirstSize))];
+            var kept = new T[StorageFor(capacity, keep)];
             for (var i = 0; i < keep; i++)
             {
                 kept[i] = this[_count - keep + i];
@@ -42,6 +45,8 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
     }
 
     public int Count => _count;
+
+    private int StorageFor(int capacity, int count) => _grows ? Math.Max(count, Math.Min(capacity, FirstSize)) : capacity;
 
     public T this[int index]
     {

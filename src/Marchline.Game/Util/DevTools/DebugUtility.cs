@@ -139,7 +139,7 @@ public class DebugUtility : Component
         if (fps != _shownFps)
         {
             _shownFps = fps;
-            FpsTextUI!.Content = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", fps);
+            FpsTextUI!.Content = FpsText(fps);
         }
     }
 
@@ -244,6 +244,23 @@ public class DebugUtility : Component
             LayoutRebuilder.ForceRebuild(rect);
         }
     }
+
+    /// <summary>"FPS: " and the number; the texts of whole numbers below 1000 are made once, as a window's rate wanders
+    /// among a few of them.</summary>
+    private string FpsText(float fps)
+    {
+        if (fps is >= 0f and < 1000f && fps == MathF.Floor(fps))
+        {
+            var texts = _fpsTexts ??= new string?[1000];
+            return texts[(int)fps] ??= Format(fps);
+        }
+
+        return Format(fps);
+
+        static string Format(float value) => string.Format(CultureInfo.InvariantCulture, "FPS: {0}", value);
+    }
+
+    private string?[]? _fpsTexts;
 
     private void OnLogEntry(LogEntry entry) => HandleLog(entry.Message, entry.StackTrace, entry.Level);
 
