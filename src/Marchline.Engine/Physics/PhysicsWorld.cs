@@ -351,6 +351,13 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Syncs a registered collider, shape fields included, and everything else that moved.</summary>
+    internal void SyncNow(Collider collider)
+    {
+        MarkMoved(collider);
+        SyncMoved();
+    }
+
     internal void MarkMoved(Collider collider)
     {
         if (collider.IsRegistered && !collider.Dirty)

@@ -132,6 +132,21 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_collider_asked_about_itself_is_still_found_where_it_is_now()
+    {
+        var ant = _scene.Circle("asked", 20f, 0f, 0.1f);
+        ant.Transform.Position = new Vector3(25f, 0f, 0f);
+        Assert.Equal(new Vector2(24.9f, 0f), ant.ClosestPoint(Vector2.Zero));
+        Assert.Same(ant, _scene.World.OverlapPoint(new Vector2(25f, 0f)));
+        Assert.Null(_scene.World.OverlapPoint(new Vector2(20f, 0f)));
+
+        // A radius changed and read through the collider counts in the queries too, not only for the collider.
+        ant.Radius = 1f;
+        Assert.True(ant.OverlapPoint(new Vector2(25.9f, 0f)));
+        Assert.Same(ant, _scene.World.OverlapPoint(new Vector2(25.9f, 0f)));
+    }
+
+    [Fact]
     public void A_collider_follows_its_parents_move_turn_and_scale()
     {
         var parent = _scene.Game.CreateObject("parent");

@@ -52,21 +52,21 @@ public abstract class Collider : Component
     /// <summary>Whether the point lies in the collider as it is now (on a chain: exactly on a segment).</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        Sync();
+        SyncNow();
         return ShapeTests.ContainsPoint(Shape, point);
     }
 
     /// <summary>The collider's point nearest to the given point; the point itself when it lies inside.</summary>
     public Vector2 ClosestPoint(Vector2 point)
     {
-        Sync();
+        SyncNow();
         return ShapeTests.ClosestPoint(Shape, point);
     }
 
     /// <summary>How a circle stands to the collider as it is now: the way out of it and the gap, negative when they overlap.</summary>
     public CircleSeparation SeparationFrom(Vector2 center, float radius)
     {
-        Sync();
+        SyncNow();
         return CircleSeparation.Of(Shape, center, radius);
     }
 
@@ -80,6 +80,23 @@ public abstract class Collider : Component
     }
 
     protected internal override void OnEnable() => Game.Physics.Register(this);
+
+    /// <summary>
+    /// Brings the shape up to date for a question about the collider itself. A registered one is brought up to date
+    /// through the world, with its place in the broad phase, as a query would: rebuilding only the shape would leave
+    /// the broad phase where the collider was, and queries would no longer find it where it is.
+    /// </summary>
+    private void SyncNow()
+    {
+        if (IsRegistered)
+        {
+            Game.Physics.SyncNow(this);
+        }
+        else
+        {
+            Sync();
+        }
+    }
 
     protected internal override void OnDisable() => Game.Physics.Unregister(this);
 
