@@ -374,10 +374,9 @@ public sealed class PhysicsWorld
             MarkMoved(collider);
         }
 
-        var children = transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            MarkSubtree(children[i]);
+            MarkSubtree(transform.GetChild(i));
         }
     }
 
@@ -648,16 +647,24 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            // A candidate's shape is read first, from beside the colliders: most candidates a crowded cell gives do not
+            // overlap, and the collider itself is read only for those that do.
             var ownLayerToo = ((layers >> layer) & 1) != 0;
             foreach (var a in askers)
             {
+                var shape = a.Shape;
+                var owner = a.GameObject;
                 _stepCandidates.Clear();
-                _hash.Query(a.Bounds, layers, _stepCandidates);
+                _hash.Query(shape.Bounds, layers, _stepCandidates);
                 foreach (var id in _stepCandidates)
                 {
+                    if (!ShapeTests.Overlaps(shape, _shapeByProxy[id]!))
+                    {
+                        continue;
+                    }
+
                     var b = _byProxy[id]!;
-                    if ((!ownLayerToo || _hash.GetLayer(id) != layer || b.RegistrationId > a.RegistrationId) && a.GameObject != b.GameObject
-                        && ShapeTests.Overlaps(a.Shape, b.Shape))
+                    if ((!ownLayerToo || _hash.GetLayer(id) != layer || b.RegistrationId > a.RegistrationId) && b.GameObject != owner)
                     {
                         AddPair(a, b);
                     }
