@@ -619,8 +619,18 @@ public sealed class SpatialHash
         return _stamp;
     }
 
+    /// <summary>
+    /// Widens the box of everything to take in the bounds. Bounds already inside it (nearly every move) leave it
+    /// unwritten, so the next item's test does not wait on this one's store.
+    /// </summary>
     private void Grow(in Aabb bounds)
     {
+        if (_hasEverything && bounds.Min.X >= _everything.Min.X && bounds.Min.Y >= _everything.Min.Y
+            && bounds.Max.X <= _everything.Max.X && bounds.Max.Y <= _everything.Max.Y)
+        {
+            return;
+        }
+
         _everything = _hasEverything ? Aabb.Union(_everything, bounds) : bounds;
         _hasEverything = true;
     }
