@@ -18,6 +18,9 @@ public abstract class Collider : Component
 
     private Vector2 _syncedOffset;
 
+    // The object's transform, read at every sync without going through the object (it never changes).
+    private Transform? _transform;
+
     /// <summary>Only the engine's own collider kinds exist.</summary>
     private protected Collider()
     {
@@ -103,7 +106,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the world shape from the object's current transform and the shape fields.</summary>
     internal void Sync()
     {
-        var transform = Transform;
+        var transform = _transform ??= Transform;
         var position = transform.Position;
         var scale = transform.LossyScale;
         _syncedOffset = Offset;
