@@ -225,7 +225,7 @@ public abstract class SpikeWaveManager : Component
             return;
         }
 
-        stand.Signs ??= new ObjectPool((position, _) => Game.Instantiate(prefab, position));
+        stand.Signs ??= SignPool(prefab);
         var sign = stand.Signs.Take(_pointA + (_pointB - _pointA) * along, 0f, out var reused);
         if (reused)
         {
@@ -239,6 +239,10 @@ public abstract class SpikeWaveManager : Component
         stand.Shown.Enqueue(sign);
         Game.Scheduler.Post(WarningTime, static stand => ((SignStand)stand).PutAway(), stand, owner: sign);
     }
+
+    // A method of its own: the closure of a lambda that captures a parameter is made at every call of the method it is
+    // in, whether or not the lambda is reached.
+    private ObjectPool SignPool(Template prefab) => new((position, _) => Game.Instantiate(prefab, position));
 
     /// <summary>The signs of one end of the line: those shown, oldest first (all show for the same time), and those put away.</summary>
     private sealed class SignStand

@@ -135,9 +135,8 @@ public sealed class EnemyAI5 : Component
         // Shots go back to this shooter's pool when they are removed, so firing makes no new object once a few are out.
         if (_bullets is null || _bulletTemplate != BulletPrefab)
         {
-            var template = BulletPrefab;
-            _bulletTemplate = template;
-            _bullets = new ObjectPool((position, rotationZ) => Game.Instantiate(template, position, rotationZ));
+            _bulletTemplate = BulletPrefab;
+            _bullets = PoolOf(BulletPrefab);
         }
 
         var bullet = _bullets.Take(ShootPoint!.Position, ShootPoint.RotationZ, out var reused);
@@ -156,6 +155,10 @@ public sealed class EnemyAI5 : Component
             body.AddImpulse(ShootPoint.Up * BulletForce);
         }
     }
+
+    // A method of its own: the closure of a lambda that captures a local is made at every call of the method it is in,
+    // whether or not the lambda is reached, and this one fires every second.
+    private ObjectPool PoolOf(Template template) => new((position, rotationZ) => Game.Instantiate(template, position, rotationZ));
 
     private void Bounce(float dt)
     {
