@@ -30,9 +30,10 @@ public sealed class PhysicsWorld
     private HashSet<PairKey> _currentPairs = new();
     private ContactPair[] _delivery = new ContactPair[16];
     private long[] _sortKeys = new long[16];
+    private Collider?[] _sortScratch = new Collider?[16];
     private Collider?[] _byProxy = new Collider?[64];
 
-    // Beside the colliders, their shapes: a cast reads a candidate's shape without the hop through its collider.
+    // Beside the colliders, their shapes: casts and overlaps read a candidate's shape without the hop through its collider.
     private Shape?[] _shapeByProxy = new Shape?[64];
     private SpatialHash _hash = new(1f);
     private long _nextRegistration;
@@ -123,10 +124,9 @@ public sealed class PhysicsWorld
         Gather(Aabb.FromCircle(center, radius), mask.Value);
         foreach (var id in _candidates)
         {
-            var collider = _byProxy[id]!;
-            if (ShapeTests.OverlapsCircle(collider.Shape, center, radius))
+            if (ShapeTests.OverlapsCircle(_shapeByProxy[id]!, center, radius))
             {
-                results.Add(collider);
+                results.Add(_byProxy[id]!);
             }
         }
 
@@ -156,10 +156,9 @@ public sealed class PhysicsWorld
         Gather(QueryBox(center, size, angle, vertices, normals), mask.Value);
         foreach (var id in _candidates)
         {
-            var collider = _byProxy[id]!;
-            if (ShapeTests.OverlapsConvex(collider.Shape, vertices, normals))
+            if (ShapeTests.OverlapsConvex(_shapeByProxy[id]!, vertices, normals))
             {
-                results.Add(collider);
+                results.Add(_byProxy[id]!);
             }
         }
 
@@ -495,7 +494,10 @@ public sealed class PhysicsWorld
 
     private static int Bits(LayerMask? mask) => (mask ?? LayerMask.Everything).Value;
 
-    /// <summary>Sorts by creation order on the orders themselves, so no comparison reads a collider.</summary>
+    /// <summary>
+    /// Sorts by creation order on the orders themselves, so no comparison reads a collider. Each order is packed with
+    /// its result's place into one number, so the sort moves plain numbers and the colliders are put in place once.
+    /// </summary>
     private int SortByCreation(List<Collider> results)
     {
         var count = results.Count;
@@ -504,20 +506,47 @@ public sealed class PhysicsWorld
             if (_sortKeys.Length < count)
             {
                 _sortKeys = new long[Math.Max(count, _sortKeys.Length * 2)];
+                _sortScratch = new Collider[_sortKeys.Length];
             }
 
             var colliders = CollectionsMarshal.AsSpan(results);
             var keys = _sortKeys.AsSpan(0, count);
+            var packs = count <= PlaceMask;
             for (var i = 0; i < count; i++)
             {
-                keys[i] = colliders[i].CreationOrder;
+                var order = colliders[i].CreationOrder;
+                packs &= (ulong)order < 1UL << (63 - PlaceBits);
+                keys[i] = (order << PlaceBits) | (long)i;
             }
 
-            keys.Sort(colliders);
+            if (!packs)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    keys[i] = colliders[i].CreationOrder;
+                }
+
+                keys.Sort(colliders);
+                return count;
+            }
+
+            keys.Sort();
+            var scratch = _sortScratch.AsSpan(0, count);
+            ((ReadOnlySpan<Collider?>)colliders).CopyTo(scratch);
+            for (var i = 0; i < count; i++)
+            {
+                colliders[i] = scratch[(int)(keys[i] & PlaceMask)]!;
+            }
+
+            scratch.Clear();
         }
 
         return count;
     }
+
+    // Bits of a packed sort key that hold the result's place; the creation order sits above them.
+    private const int PlaceBits = 20;
+    private const long PlaceMask = (1L << PlaceBits) - 1;
 
     private bool LayersCollide(int a, int b) => (_collidesWith[a] & (1 << b)) != 0;
 
