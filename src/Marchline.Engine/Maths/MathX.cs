@@ -67,8 +67,9 @@ public static class MathX
 
     public static float Repeat360(float degrees)
     {
-        // Most angles are in range or one turn out of it: the same numbers as the remainder gives, without working it
-        // out (taking one turn off an angle below two turns is exact).
+        // Most angles are in range or within two turns below or one above it (a difference of two angles in range): the
+        // same numbers as the remainder gives, without working it out (taking one turn off an angle below two turns is
+        // exact).
         if (degrees >= 0f && degrees < 360f)
         {
             return degrees;
@@ -82,6 +83,12 @@ public static class MathX
         if (degrees > -360f && degrees < 0f)
         {
             var up = degrees + 360f;
+            return up >= 360f ? 0f : up;
+        }
+
+        if (degrees > -720f && degrees < -360f)
+        {
+            var up = degrees + 360f + 360f;
             return up >= 360f ? 0f : up;
         }
 

@@ -10,12 +10,14 @@ namespace Marchline.Engine.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly List<Entry> _parameters = new();
+    // An array of its own rather than a list: walkers and their drawables read it every frame, one object fewer to reach.
+    private Entry[] _parameters = new Entry[4];
+    private int _count;
 
     public float Speed = 1f;
 
     public IReadOnlyList<(string Name, AnimatorParameterType Type)> Parameters =>
-        _parameters.Select(p => (p.Name, p.Type)).ToList();
+        _parameters.Take(_count).Select(p => (p.Name, p.Type)).ToList();
 
     public void SetBool(string name, bool value) => SetBool(new AnimatorParameter(name), value);
 
@@ -69,7 +71,12 @@ public sealed class Animator : Component
         }
         else
         {
-            _parameters.Add(entry);
+            if (_count == _parameters.Length)
+            {
+                Array.Resize(ref _parameters, _count * 2);
+            }
+
+            _parameters[_count++] = entry;
         }
     }
 
@@ -81,7 +88,7 @@ public sealed class Animator : Component
 
     private int IndexOf(AnimatorParameter parameter)
     {
-        for (var i = 0; i < _parameters.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
             var entry = _parameters[i];
             if (entry.Hash == parameter.Hash && string.Equals(entry.Name, parameter.Name, StringComparison.Ordinal))

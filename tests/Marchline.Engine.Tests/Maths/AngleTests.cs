@@ -16,6 +16,8 @@ public sealed class AngleTests
     [InlineData(-90.5f)]
     [InlineData(-360f)]
     [InlineData(-359.99997f)]
+    [InlineData(-360.00003f)]
+    [InlineData(-500.25f)]
     [InlineData(-719.5f)]
     [InlineData(123456.7f)]
     [InlineData(-98765.4f)]
