@@ -29,6 +29,70 @@ public sealed class FollowerAntTests
         Assert.Equal(270f, follower.Transform.RotationZ, 1);
     }
 
+    /// <summary>A follower records its ant's trail and steps its legs in its own update; without it they do so themselves.</summary>
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("removed")]
+    [InlineData("object off and on")]
+    public void A_followers_trail_gains_one_point_a_frame_and_its_legs_step_whether_or_not_its_follower_part_runs(string change)
+    {
+        using var column = new ColumnFixture();
+        var follower = column.AddFollowers(1)[0];
+        var ant = follower.GetComponent<Ant>()!;
+        var legs = follower.GetComponent<AntVisual>()!;
+        column.Host.Step(120);
+        AssertOnePointAFrame(column, ant, legs, byHand: false);
+
+        switch (change)
+        {
+            case "disabled":
+                follower.Enabled = false;
+                AssertOnePointAFrame(column, ant, legs, byHand: true);
+                follower.Enabled = true;
+                break;
+            case "removed":
+                follower.DestroyComponent();
+                column.Host.Step();
+                AssertOnePointAFrame(column, ant, legs, byHand: true);
+                return;
+            default:
+                follower.GameObject.SetActive(false);
+                var points = ant.PathHistory.ToArray();
+                column.Host.Step(5);
+                Assert.Equal(points, ant.PathHistory.ToArray());
+                follower.GameObject.SetActive(true);
+                break;
+        }
+
+        AssertOnePointAFrame(column, ant, legs, byHand: false);
+    }
+
+    private static void AssertOnePointAFrame(ColumnFixture column, Ant ant, AntVisual legs, bool byHand)
+    {
+        var transform = ant.Transform;
+        var recorded = new List<Vector3>();
+        var poses = new HashSet<int>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            if (byHand)
+            {
+                transform.Position += new Vector3(0.05f, 0f, 0f);
+            }
+
+            recorded.Add(transform.Position);
+            column.Host.Step();
+            poses.Add(legs.Pose);
+            var trail = ant.PathHistory;
+            Assert.Equal(recorded[^1], trail[trail.Count - 1]);
+            if (recorded.Count > 1)
+            {
+                Assert.Equal(recorded[^2], trail[trail.Count - 2]);
+            }
+        }
+
+        Assert.True(poses.Count > 3, $"the legs held {poses.Count} poses in 12 frames");
+    }
+
     [Fact]
     public void A_standing_leader_leaves_its_follower_where_it_is()
     {

@@ -25,6 +25,8 @@ public sealed class Ant : Component
 
     [Bind] private float _minMovementThreshold = 0.01f;
 
+    private bool _started;
+
     /// <summary>How many ants are linked behind this one, up to the first absent link.</summary>
     public int GetFollowerCount()
     {
@@ -50,7 +52,27 @@ public sealed class Ant : Component
         LeadAnt = null;
     }
 
-    protected override void OnStart() => _lastRecordedPosition = Transform.Position;
+    /// <summary>
+    /// Hands this ant's per-frame trail recording to the component after it on the object that calls
+    /// <see cref="RecordHandedOver"/> first thing in its own update (a follower does), or takes it back.
+    /// </summary>
+    public void HandOverRecording(bool handOver) => ReceivesUpdates = !handOver;
+
+    /// <summary>What this ant's own update would do, for the component on the same object it was handed to.</summary>
+    public void RecordHandedOver()
+    {
+        // The object is active and not going, or the caller would not be updated.
+        if (_started && Enabled && this.IsAlive())
+        {
+            RecordPosition();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        _lastRecordedPosition = Transform.Position;
+        _started = true;
+    }
 
     protected override void OnUpdate() => RecordPosition();
 

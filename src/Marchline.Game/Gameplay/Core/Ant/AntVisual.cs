@@ -36,6 +36,7 @@ public sealed class AntVisual : Component, IDrawable, IStampArt
     public int Order;
 
     private float _phase;
+    private bool _started;
 
     public int SortingLayer => Layer;
 
@@ -61,7 +62,27 @@ public sealed class AntVisual : Component, IDrawable, IStampArt
         }
     }
 
-    protected override void OnUpdate()
+    /// <summary>
+    /// Hands the per-frame stepping of the legs to the component after this on the object that calls
+    /// <see cref="StepHandedOver"/> first thing in its own update (a follower does), or takes it back.
+    /// </summary>
+    public void HandOverStepping(bool handOver) => ReceivesUpdates = !handOver;
+
+    /// <summary>What this drawable's own update would do, for the component on the same object it was handed to.</summary>
+    public void StepHandedOver()
+    {
+        // The object is active and not going, or the caller would not be updated.
+        if (_started && Enabled && this.IsAlive())
+        {
+            Step();
+        }
+    }
+
+    protected override void OnStart() => _started = true;
+
+    protected override void OnUpdate() => Step();
+
+    private void Step()
     {
         if (IsWalking)
         {

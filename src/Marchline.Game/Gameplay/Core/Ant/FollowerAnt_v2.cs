@@ -50,6 +50,11 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
     public AntAttributesModifier? AntAttributesModifier;
 
     private Ant? _selfAnt;
+    private AntVisual? _legs;
+
+    // Whether this update records the ant's trail and steps its legs in place of their own updates (see OnEnable).
+    private bool _recordsForAnt;
+    private bool _stepsForLegs;
     private Vector3 _randomDirection;
     private FollowerAntState _currentState = FollowerAntState.FollowLeader;
     private bool _hasShield;
@@ -142,7 +147,39 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         SetWalkingSoundMuted(idle);
     }
 
-    protected override void OnCreate() => _selfAnt = GetComponent<Ant>();
+    protected override void OnCreate()
+    {
+        _selfAnt = GetComponent<Ant>();
+        _legs = GetComponent<AntVisual>();
+    }
+
+    /// <summary>
+    /// The ant's trail recording and its legs' stepping come before this on the object, so their updates ran just before
+    /// this one, with nothing between that reads or moves the ant: this update does their work first thing instead, and
+    /// a column makes one call per ant and frame in place of three.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        _recordsForAnt = ComesBefore(_selfAnt);
+        _stepsForLegs = ComesBefore(_legs);
+        _selfAnt?.HandOverRecording(_recordsForAnt);
+        _legs?.HandOverStepping(_stepsForLegs);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_recordsForAnt)
+        {
+            _recordsForAnt = false;
+            _selfAnt!.HandOverRecording(false);
+        }
+
+        if (_stepsForLegs)
+        {
+            _stepsForLegs = false;
+            _legs!.HandOverStepping(false);
+        }
+    }
 
     protected override void OnStart()
     {
@@ -164,6 +201,16 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
 
     protected override void OnUpdate()
     {
+        if (_recordsForAnt)
+        {
+            _selfAnt!.RecordHandedOver();
+        }
+
+        if (_stepsForLegs)
+        {
+            _legs!.StepHandedOver();
+        }
+
         switch (_currentState)
         {
             case FollowerAntState.FollowLeader:
@@ -194,6 +241,29 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
                 SetWalkingSoundMuted(true);
                 break;
         }
+    }
+
+    private bool ComesBefore(Component? other)
+    {
+        if (!other.IsAlive())
+        {
+            return false;
+        }
+
+        foreach (var component in GameObject.Components)
+        {
+            if (component == other)
+            {
+                return true;
+            }
+
+            if (component == this)
+            {
+                return false;
+            }
+        }
+
+        return false;
     }
 
     private bool IsHomeBound() => _currentState is FollowerAntState.GoHome or FollowerAntState.InHome;
