@@ -26,8 +26,10 @@ public sealed class PhysicsWorld
     private readonly List<ContactPair> _sweptPairs = new();
     private readonly List<ContactPair> _entered = new();
     private readonly int[] _collidesWith = new int[LayerMask.LayerCount];
-    private HashSet<PairKey> _previousPairs = new();
-    private HashSet<PairKey> _currentPairs = new();
+    // Every pair in contact lately, with the last step it was found in: one look-up tells a pair found again this step
+    // from one that was in contact at the step before and from a new one. Pairs apart for a while are swept out.
+    private readonly Dictionary<PairKey, long> _pairs = new();
+    private int _pairsThisStep;
     private ContactPair[] _delivery = new ContactPair[16];
     private long[] _sortKeys = new long[16];
     private Collider?[] _sortScratch = new Collider?[16];
@@ -646,7 +648,7 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        _currentPairs.Clear();
+        _pairsThisStep = 0;
         _entered.Clear();
 
         // Two layers that make contacts are paired from the side with fewer colliders (ties: the lower layer), so a
@@ -706,16 +708,34 @@ public sealed class PhysicsWorld
             AddPair(pair.A, pair.B);
         }
 
-        (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
+        if (_pairs.Count > 2 * _pairsThisStep + 64)
+        {
+            foreach (var (key, step) in _pairs)
+            {
+                if (step != StepCount)
+                {
+                    _pairs.Remove(key);
+                }
+            }
+        }
     }
 
     private void AddPair(Collider a, Collider b)
     {
         var key = a.RegistrationId < b.RegistrationId ? new PairKey(a.RegistrationId, b.RegistrationId) : new PairKey(b.RegistrationId, a.RegistrationId);
-        if (_currentPairs.Add(key) && !_previousPairs.Contains(key))
+        ref var lastFound = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
+        if (known && lastFound == StepCount)
+        {
+            return;
+        }
+
+        if (!known || lastFound != StepCount - 1)
         {
             _entered.Add(new ContactPair(a, b));
         }
+
+        lastFound = StepCount;
+        _pairsThisStep++;
     }
 
     /// <summary>

@@ -27,6 +27,26 @@ public class ContactTests
         Assert.NotNull(egg);
     }
 
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(150, 1)] // enough pairs apart at once for the world to sweep out what it remembers of them
+    [InlineData(150, 5)]
+    public void A_crowd_that_leaves_and_comes_back_enters_again(int ants, int stepsAway)
+    {
+        _scene.World.IgnoreLayerCollision(9, 9);
+        _scene.Circle("area", 0f, 0f, 2f, trigger: true);
+        var crowd = Enumerable.Range(0, ants).Select(i => _scene.Circle("ant" + i, 0f, 0f, 0.1f, layer: 9)).ToList();
+        _scene.Steps(2);
+        Assert.Equal(2 * ants, _scene.Events.Count);
+
+        crowd.ForEach(ant => ant.Transform.Position = new Vector3(5f, 0f, 0f));
+        _scene.Steps(stepsAway);
+        crowd.ForEach(ant => ant.Transform.Position = Vector3.Zero);
+        _scene.Steps(2);
+        Assert.Equal(4 * ants, _scene.Events.Count);
+        Assert.Equal(2, _scene.Events.Count(e => e == "area:trigger:ant0" || e == "ant0:trigger:area") / 2);
+    }
+
     [Fact]
     public void A_trigger_on_either_side_makes_it_a_trigger_contact_for_both()
     {
