@@ -22,6 +22,9 @@ public abstract class SceneEventBase
         _boundCopy = null;
     }
 
+    /// <summary>Whether any listener is bound in scene data: most events have none, and an argument is boxed for them only.</summary>
+    protected bool HasBoundListeners => _bound.Count > 0;
+
     protected void InvokeBound(bool hasArgument, object? argument)
     {
         foreach (var listener in _boundCopy ??= _bound.ToArray())

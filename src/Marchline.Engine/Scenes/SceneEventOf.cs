@@ -32,7 +32,11 @@ public sealed class SceneEvent<T> : SceneEventBase
 
     public void Invoke(T argument)
     {
-        InvokeBound(true, argument);
+        if (HasBoundListeners)
+        {
+            InvokeBound(true, argument);
+        }
+
         foreach (var listener in _copy ??= _listeners.ToArray())
         {
             listener(argument);

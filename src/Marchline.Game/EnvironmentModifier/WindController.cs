@@ -136,11 +136,13 @@ public sealed class WindController : Component
         ApplyRotationToChildren();
     }
 
+    private WaitSeconds? _changeWait;
+
     private IEnumerator WindChangeLoop()
     {
         while (true)
         {
-            yield return new WaitSeconds(changeInterval);
+            yield return WaitSeconds.Reuse(ref _changeWait, changeInterval);
             PickNewHeadingByDelta();
         }
     }
