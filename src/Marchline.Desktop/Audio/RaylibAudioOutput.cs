@@ -135,9 +135,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Update(float deltaSeconds)
     {
-        foreach (var finished in _voices.Advance(deltaSeconds))
+        // By index: a walk of the read-only list would box its enumerator every frame.
+        var finished = _voices.Advance(deltaSeconds);
+        for (var i = 0; i < finished.Count; i++)
         {
-            Release(finished.Id);
+            Release(finished[i].Id);
         }
 
         foreach (var (_, music) in _music)
