@@ -86,8 +86,12 @@ public sealed class AntVisual : Component, IDrawable, IStampArt
     {
         if (IsWalking)
         {
-            // Kept within one swing, so it loses no precision over a long level.
-            _phase = (_phase + Game.Time.DeltaTime * StepRate * MathF.Tau) % MathF.Tau;
+            // Kept within one swing, so it loses no precision over a long level. A frame steps far less than a swing,
+            // and taking one swing off a phase below two is exactly what the remainder gives, without working it out.
+            var phase = _phase + Game.Time.DeltaTime * StepRate * MathF.Tau;
+            _phase = phase is >= 0f and < MathF.Tau ? phase
+                : phase is >= MathF.Tau and < 2f * MathF.Tau ? phase - MathF.Tau
+                : phase % MathF.Tau;
         }
     }
 
