@@ -201,6 +201,13 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
 
     protected override void OnUpdate()
     {
+        // The walk back reads the leader's trail a lag back, written long ago and seldom still in the cache. It goes
+        // before the ant's own recording and stepping, which touch nothing it reads, so they run while it is fetched.
+        var following = _currentState == FollowerAntState.FollowLeader && !HasLostColumn();
+        var trail = following ? _selfAnt!.LeadAnt!.PathHistory : null;
+        var target = Vector3.Zero;
+        var reached = trail is { Count: >= 2 } && trail.TryWalkBack(LagDistance, out target);
+
         if (_recordsForAnt)
         {
             _selfAnt!.RecordHandedOver();
@@ -214,13 +221,13 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         switch (_currentState)
         {
             case FollowerAntState.FollowLeader:
-                if (HasLostColumn())
+                if (trail is null)
                 {
                     Lose();
                 }
                 else
                 {
-                    FollowLeader();
+                    FollowLeader(trail, reached, target);
                 }
 
                 break;
@@ -307,16 +314,16 @@ public sealed class FollowerAnt_v2 : Component, iDistractAnt, iStanAnt
         }
     }
 
-    private void FollowLeader()
+    /// <summary>Stands where the walk back along the leader's trail ended.</summary>
+    private void FollowLeader(AntTrail trail, bool reached, Vector3 target)
     {
-        var trail = _selfAnt!.LeadAnt!.PathHistory;
         if (trail.Count < 2)
         {
             SetIdle(true);
             return;
         }
 
-        if (trail.TryWalkBack(LagDistance, out var target))
+        if (reached)
         {
             TurnAndStandAt(target);
         }
