@@ -458,23 +458,9 @@ public sealed class SpatialHash
         var margin = radius + 0.01f * CellSize;
         enter = 0f;
         exit = float.PositiveInfinity;
-        return ClipAxis(from.X, direction.X, inverse.X, _everything.Min.X - margin, _everything.Max.X + margin, ref enter, ref exit)
-            && ClipAxis(from.Y, direction.Y, inverse.Y, _everything.Min.Y - margin, _everything.Max.Y + margin, ref enter, ref exit);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool ClipAxis(float origin, float direction, float inverse, float min, float max, ref float enter, ref float exit)
-    {
-        if (direction == 0f)
-        {
-            return origin >= min && origin <= max;
-        }
-
-        var t0 = (min - origin) * inverse;
-        var t1 = (max - origin) * inverse;
-        enter = float.MaxNative(enter, float.MinNative(t0, t1));
-        exit = float.MinNative(exit, float.MaxNative(t0, t1));
-        return enter <= exit;
+        return ShapeTests.Slab(from.X, direction.X, inverse.X, _everything.Min.X - margin, _everything.Max.X + margin, ref enter, ref exit)
+            && ShapeTests.Slab(from.Y, direction.Y, inverse.Y, _everything.Min.Y - margin, _everything.Max.Y + margin, ref enter, ref exit)
+            && enter <= exit;
     }
 
     /// <summary>The cells a circle's box at a point covers (one cell for a ray).</summary>

@@ -199,8 +199,9 @@ public static class ShapeTests
         return enter <= exit + slack && enter <= maxDistance + slack;
     }
 
+    /// <summary>Narrows the path's span inside a box to one axis' slab; false only when the path runs along the axis outside it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float origin, float direction, float inverse, float min, float max, ref float enter, ref float exit)
+    internal static bool Slab(float origin, float direction, float inverse, float min, float max, ref float enter, ref float exit)
     {
         if (direction == 0f)
         {
