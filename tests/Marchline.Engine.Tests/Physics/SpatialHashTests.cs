@@ -158,6 +158,61 @@ public class SpatialHashTests
         Assert.Equal(items, _found.Order());
     }
 
+    [Fact]
+    public void Crowds_that_gather_in_a_cell_and_leave_it_again_are_found_as_they_stand()
+    {
+        // Three layers crowd into one cell, far past what a cell keeps inline, thin out, leave and come back in
+        // another order, while a few items stay: storage handed between cells must never lose, repeat or reorder ids.
+        var random = new Random(7);
+        var items = new List<(int Id, int Layer, Vector2 At)>();
+        var home = new Vector2(0.5f, 0.5f);
+        var away = new Vector2(20.5f, 0.5f);
+        for (var i = 0; i < 60; i++)
+        {
+            var layer = i % 3;
+            items.Add((_hash.Add(Aabb.FromCircle(home, 0.1f), layer), layer, home));
+        }
+
+        // The first three stay at home; the rest cross over and back three times, each time in a new order.
+        var moves = Enumerable.Range(0, 3).SelectMany(_ => Enumerable.Range(3, items.Count - 3).OrderBy(_ => random.Next())).ToList();
+        foreach (var index in moves)
+        {
+            var (id, layer, at) = items[index];
+            var to = at == home ? away : home;
+            _hash.Update(id, Aabb.FromCircle(to, 0.1f));
+            items[index] = (id, layer, to);
+
+            foreach (var place in new[] { home, away })
+            {
+                for (var mask = 1; mask < 8; mask++)
+                {
+                    var expected = items.Where(x => x.At == place && ((mask >> x.Layer) & 1) != 0).Select(x => x.Id).Order().ToList();
+                    _found.Clear();
+                    _hash.Query(Aabb.FromCircle(place, 0.3f), mask, _found);
+                    Assert.Equal(expected, _found.Order());
+
+                    var first = new FirstInOrder();
+                    _hash.VisitInOrder(Aabb.FromCircle(place, 0.3f), mask, ref first);
+                    Assert.Equal(expected.Count == 0 ? -1 : expected[0], first.Id);
+                }
+            }
+        }
+    }
+
+    /// <summary>Keeps the earliest item handed out (items are added in order, so the lowest id).</summary>
+    private struct FirstInOrder() : IOrderedVisitor
+    {
+        public long Before { get; private set; } = long.MaxValue;
+
+        public int Id { get; private set; } = -1;
+
+        public void Visit(int id)
+        {
+            Id = id;
+            Before = id + 1;
+        }
+    }
+
     /// <summary>Takes everything a walk hands out, to the end of the path.</summary>
     private readonly struct Collecting(List<int> found) : ISweptVisitor
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -26,6 +27,7 @@ public sealed class SpatialHash
     private int _windowX;
     private int _windowY;
     private readonly List<int> _oversized = new();
+    private readonly Spares _spares = new();
     private readonly Stack<int> _free = new();
     private Item[] _items = new Item[64];
     private int _itemCount;
@@ -499,7 +501,7 @@ public sealed class SpatialHash
             for (var x = item.Range.MinX; x <= item.Range.MaxX; x++)
             {
                 var cell = CellFor(x, y);
-                cell.Add(item.Layer, id, _items);
+                cell.Add(item.Layer, id, _items, _spares);
                 NoteLayers(x, y, cell);
             }
         }
@@ -520,7 +522,7 @@ public sealed class SpatialHash
             {
                 if (CellAt(x, y) is { } cell)
                 {
-                    cell.Remove(item.Layer, id);
+                    cell.Remove(item.Layer, id, _spares);
                     NoteLayers(x, y, cell);
                 }
             }
@@ -727,22 +729,56 @@ public sealed class SpatialHash
 
         public ref Bucket BucketAt(int index) => ref index == 0 ? ref First : ref More![index - 1];
 
-        public void Add(int layer, int id, Item[] items)
+        public void Add(int layer, int id, Item[] items, Spares spares)
         {
-            For(layer).Add(id, items);
+            For(layer, spares).Add(id, items, spares);
             Layers |= 1 << layer;
         }
 
-        public void Remove(int layer, int id)
+        /// <summary>
+        /// Takes the id out. A layer's bucket that empties leaves the cell, and storage the cell no longer needs goes
+        /// back to the spares, so a crowd walking on through new cells takes the storage it left behind.
+        /// </summary>
+        public void Remove(int layer, int id, Spares spares)
         {
-            ref var bucket = ref For(layer);
-            if (bucket.Remove(id) && bucket.Count == 0)
+            for (var i = 0; i < BucketCount; i++)
             {
+                ref var bucket = ref BucketAt(i);
+                if (bucket.Layer != layer)
+                {
+                    continue;
+                }
+
+                if (!bucket.Remove(id, spares) || bucket.Count > 0)
+                {
+                    return;
+                }
+
+                for (var j = i + 1; j < BucketCount; j++)
+                {
+                    BucketAt(j - 1) = BucketAt(j);
+                }
+
+                BucketAt(--BucketCount) = default;
                 Layers &= ~(1 << layer);
+
+                // Down to half of what the array holds (or nothing): a smaller one, so a cell that once held many
+                // layers does not keep the array the next such cell needs.
+                var extra = BucketCount - 1;
+                if (More is not null && extra <= More.Length / 2)
+                {
+                    var less = extra > 0 ? spares.TakeBuckets(More.Length / 2) : null;
+                    More.AsSpan(0, Math.Max(0, extra)).CopyTo(less);
+                    Array.Clear(More);
+                    spares.ReturnBuckets(More);
+                    More = less;
+                }
+
+                return;
             }
         }
 
-        private ref Bucket For(int layer)
+        private ref Bucket For(int layer, Spares spares)
         {
             for (var i = 0; i < BucketCount; i++)
             {
@@ -753,13 +789,17 @@ public sealed class SpatialHash
                 }
             }
 
-            if (BucketCount > 0)
+            if (BucketCount > 0 && (More is null || BucketCount - 1 == More.Length))
             {
-                More ??= new Bucket[1];
-                if (BucketCount - 1 == More.Length)
+                var more = spares.TakeBuckets(More is null ? 1 : More.Length * 2);
+                More?.AsSpan(0, BucketCount - 1).CopyTo(more);
+                if (More is not null)
                 {
-                    Array.Resize(ref More, More.Length * 2);
+                    Array.Clear(More);
+                    spares.ReturnBuckets(More);
                 }
+
+                More = more;
             }
 
             ref var added = ref BucketAt(BucketCount++);
@@ -783,16 +823,19 @@ public sealed class SpatialHash
         public ReadOnlySpan<int> Ids => _spilled is null ? ((ReadOnlySpan<int>)_inline)[..Count] : _spilled.AsSpan(0, Count);
 
         /// <summary>Puts the id after every id whose item comes before or with its own.</summary>
-        public void Add(int id, Item[] items)
+        public void Add(int id, Item[] items, Spares spares)
         {
             if (_spilled is null && Count == InlineIds.Length)
             {
-                _spilled = new int[InlineIds.Length * 2];
+                _spilled = spares.TakeIds(InlineIds.Length * 2);
                 ((ReadOnlySpan<int>)_inline).CopyTo(_spilled);
             }
             else if (_spilled is not null && Count == _spilled.Length)
             {
-                Array.Resize(ref _spilled, _spilled.Length * 2);
+                var spilled = spares.TakeIds(_spilled.Length * 2);
+                _spilled.AsSpan(0, Count).CopyTo(spilled);
+                spares.ReturnIds(_spilled);
+                _spilled = spilled;
             }
 
             Span<int> ids = _spilled is null ? _inline : _spilled;
@@ -816,8 +859,11 @@ public sealed class SpatialHash
             Count++;
         }
 
-        /// <summary>Takes the id out, keeping the others in order; false when it was not here.</summary>
-        public bool Remove(int id)
+        /// <summary>
+        /// Takes the id out, keeping the others in order; false when it was not here. Down to a quarter of its own
+        /// array, the bucket moves to one half the size, or back inline, and gives the old one back.
+        /// </summary>
+        public bool Remove(int id, Spares spares)
         {
             Span<int> ids = _spilled is null ? _inline : _spilled;
             var index = ids[..Count].IndexOf(id);
@@ -828,8 +874,62 @@ public sealed class SpatialHash
 
             ids[(index + 1)..Count].CopyTo(ids[index..]);
             Count--;
+            if (_spilled is not null && Count <= _spilled.Length / 4)
+            {
+                var old = _spilled;
+                if (Count <= InlineIds.Length)
+                {
+                    _spilled = null;
+                    old.AsSpan(0, Count).CopyTo(_inline);
+                }
+                else
+                {
+                    _spilled = spares.TakeIds(old.Length / 2);
+                    old.AsSpan(0, Count).CopyTo(_spilled);
+                }
+
+                spares.ReturnIds(old);
+            }
+
             return true;
         }
+    }
+
+    /// <summary>
+    /// Arrays cells have given back, by length (each a power of two times the smallest). Cells take from here before
+    /// they make new ones, so once the crowds have spread as wide as they get, moving about allocates nothing.
+    /// </summary>
+    private sealed class Spares
+    {
+        private readonly List<Stack<int[]>> _ids = new();
+        private readonly List<Stack<Bucket[]>> _buckets = new();
+
+        public int[] TakeIds(int length) => Take(_ids, length);
+
+        public void ReturnIds(int[] ids) => Return(_ids, ids);
+
+        public Bucket[] TakeBuckets(int length) => Take(_buckets, length);
+
+        public void ReturnBuckets(Bucket[] buckets) => Return(_buckets, buckets);
+
+        private static T[] Take<T>(List<Stack<T[]>> spares, int length)
+        {
+            var size = SizeClass(length);
+            return size < spares.Count && spares[size].TryPop(out var spare) ? spare : new T[length];
+        }
+
+        private static void Return<T>(List<Stack<T[]>> spares, T[] array)
+        {
+            var size = SizeClass(array.Length);
+            while (spares.Count <= size)
+            {
+                spares.Add(new Stack<T[]>());
+            }
+
+            spares[size].Push(array);
+        }
+
+        private static int SizeClass(int length) => BitOperations.Log2((uint)length);
     }
 
     [InlineArray(Length)]
