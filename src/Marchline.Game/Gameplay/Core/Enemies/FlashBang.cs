@@ -67,6 +67,7 @@ public sealed class FlashBang : Component
     private Sequence? _blinks;
     private (bool Border, bool Sprite, int Count, float Duration, float Alpha) _blinksMadeFor;
     private bool _blinksFree;
+    private Charge? _blinksArmedBy;
 
     // The charge that runs again and again: its routine record and steps are reused once the one before has finished.
     private Routine? _chargeRun;
@@ -81,6 +82,12 @@ public sealed class FlashBang : Component
         {
             StartRoutine(FlashBangRoutine());
             return;
+        }
+
+        // The kept charge is over, seen out or cut short: if it armed the blinks, nothing waits on them any more.
+        if (_charge is not null && _blinksArmedBy == _charge)
+        {
+            _blinksFree = true;
         }
 
         _charge ??= new Charge(this);
@@ -101,7 +108,7 @@ public sealed class FlashBang : Component
     public IEnumerator FlashBangRoutine() => new Charge(this);
 
     /// <summary>Shows the armed charge, sets its blast sound going and starts the blinks, which the charge waits for.</summary>
-    private Sequence Arm()
+    private Sequence Arm(Charge charge)
     {
         SetShown(Border, true);
         SetShown(Pulse, true);
@@ -113,6 +120,7 @@ public sealed class FlashBang : Component
             Game.Scheduler.Post(BlastSoundDelay(), static charge => ((FlashBang)charge).PlayBlastSound(), this, unscaled: true, owner: this);
         }
 
+        _blinksArmedBy = charge;
         return Blinks();
     }
 
@@ -260,7 +268,7 @@ public sealed class FlashBang : Component
             switch (_step++)
             {
                 case 0:
-                    Current = _blinks = _flashBang.Arm();
+                    Current = _blinks = _flashBang.Arm(this);
                     return true;
                 case 1:
                     Current = _flashBang.Blast(_blinks!);
