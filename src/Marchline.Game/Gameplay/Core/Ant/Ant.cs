@@ -70,6 +70,9 @@ public sealed class Ant : Component
 
     protected override void OnStart()
     {
+        // The trail holds one point past the bound before the oldest is dropped. A bound out of all measure (a damaged
+        // file) is left to grow as points come instead of taking its memory up front.
+        PathHistory.Reserve(Math.Min(_maxHistory, 4096) + 1);
         _lastRecordedPosition = Transform.Position;
         _started = true;
     }

@@ -134,6 +134,15 @@ public sealed class AntTrail : IReadOnlyList<Vector3>
         return true;
     }
 
+    /// <summary>Makes room for that many points, so a trail kept to a bound does not grow while it fills.</summary>
+    public void Reserve(int count)
+    {
+        while (_marks.Length < count)
+        {
+            Grow();
+        }
+    }
+
     public void Clear()
     {
         _start = 0;
