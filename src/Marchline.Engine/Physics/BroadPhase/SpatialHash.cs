@@ -762,10 +762,11 @@ public sealed class SpatialHash
                 BucketAt(--BucketCount) = default;
                 Layers &= ~(1 << layer);
 
-                // Down to half of what the array holds (or nothing): a smaller one, so a cell that once held many
-                // layers does not keep the array the next such cell needs.
+                // Down to a quarter of what the array holds (or nothing): a smaller one, so a cell that once held many
+                // layers does not keep the array the next such cell needs, while one layer coming and going at the
+                // edge of a crowd does not move the cell's buckets back and forth.
                 var extra = BucketCount - 1;
-                if (More is not null && extra <= More.Length / 2)
+                if (More is not null && extra <= More.Length / 4)
                 {
                     var less = extra > 0 ? spares.TakeBuckets(More.Length / 2) : null;
                     More.AsSpan(0, Math.Max(0, extra)).CopyTo(less);
