@@ -353,18 +353,36 @@ public static class ShapeTests
     private static bool RayAgainstPolygon(Shape shape, Vector2 origin, Vector2 direction, float maxDistance, out ShapeHit hit)
     {
         hit = default;
+        if (!ClipToFaces(shape, origin, 0f, direction, maxDistance, faceAtStart: true, out var enter, out var face) || face < 0)
+        {
+            return false;
+        }
+
+        hit = new ShapeHit(origin + direction * enter, shape.Normals[face], enter);
+        return true;
+    }
+
+    /// <summary>
+    /// Clips a path against the polygon's edge planes pushed out by <paramref name="pushOut"/>: false when it misses
+    /// them, else how far along it enters and through which face (-1 when it starts inside every plane, unless
+    /// <paramref name="faceAtStart"/> takes the first face it closes on as entered at the start).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool ClipToFaces(Shape shape, Vector2 origin, float pushOut, Vector2 direction, float maxDistance, bool faceAtStart, out float enter, out int face)
+    {
         var vertices = shape.Vertices;
         var normals = shape.Normals;
-        var enter = 0f;
+        enter = 0f;
+        face = -1;
         var exit = maxDistance;
-        var face = -1;
         for (var i = 0; i < vertices.Length; i++)
         {
-            var gap = Vector2.Dot(normals[i], vertices[i] - origin);
+            // How far the start lies inside the pushed-out edge (negative: outside), and how fast the path closes on it.
+            var inside = Vector2.Dot(normals[i], vertices[i] - origin) + pushOut;
             var approach = Vector2.Dot(normals[i], direction);
             if (approach == 0f)
             {
-                if (gap < 0f)
+                if (inside < 0f)
                 {
                     return false;
                 }
@@ -372,10 +390,10 @@ public static class ShapeTests
                 continue;
             }
 
-            var t = gap / approach;
+            var t = inside / approach;
             if (approach < 0f)
             {
-                if (t > enter || face < 0)
+                if (t > enter || (faceAtStart && face < 0))
                 {
                     enter = MathF.Max(enter, t);
                     face = i;
@@ -392,12 +410,6 @@ public static class ShapeTests
             }
         }
 
-        if (face < 0)
-        {
-            return false;
-        }
-
-        hit = new ShapeHit(origin + direction * enter, normals[face], enter);
         return true;
     }
 
@@ -412,44 +424,9 @@ public static class ShapeTests
     private static bool CastAgainstRoundedPolygon(Shape shape, Vector2 origin, float radius, Vector2 direction, float maxDistance, out ShapeHit hit)
     {
         hit = default;
-        var vertices = shape.Vertices;
-        var normals = shape.Normals;
-        var enter = 0f;
-        var exit = maxDistance;
-        var face = -1;
-        for (var i = 0; i < vertices.Length; i++)
+        if (!ClipToFaces(shape, origin, radius, direction, maxDistance, faceAtStart: false, out var enter, out var face))
         {
-            // How far the start lies inside the pushed-out edge (negative: outside), and how fast the cast closes on it.
-            var inside = Vector2.Dot(normals[i], vertices[i] - origin) + radius;
-            var approach = Vector2.Dot(normals[i], direction);
-            if (approach == 0f)
-            {
-                if (inside < 0f)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t = inside / approach;
-            if (approach < 0f)
-            {
-                if (t > enter)
-                {
-                    enter = t;
-                    face = i;
-                }
-            }
-            else
-            {
-                exit = MathF.Min(exit, t);
-            }
-
-            if (enter > exit)
-            {
-                return false;
-            }
+            return false;
         }
 
         if (face < 0)
@@ -457,6 +434,8 @@ public static class ShapeTests
             return CastAgainstEveryRoundedPart(shape, origin, radius, direction, maxDistance, out hit);
         }
 
+        var vertices = shape.Vertices;
+        var normals = shape.Normals;
         var start = vertices[face];
         var end = vertices[face + 1 == vertices.Length ? 0 : face + 1];
         var edge = end - start;
